@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Quarn.Client;
+
+/// <summary>The client's command line. Folder options (--data-dir, --shipped-dir) are read by the engine itself.</summary>
+public sealed class ClientOptions
+{
+    public const string Usage =
+        "usage: Quarn.Client [--headless] [--screenshot FILE] [--frames N] [--data-dir DIR] [--shipped-dir DIR] [--font PATH[#FACE]]\n" +
+        "  --headless         run without a window\n" +
+        "  --screenshot FILE  save the last frame as a PNG (window only), then exit\n" +
+        "  --frames N         run N frames, then exit (120 with --screenshot unless given)\n" +
+        "  --data-dir DIR     the persistent data folder\n" +
+        "  --font PATH        the font text is drawn with (as QUARN_FONT; \"file.ttc#2\" picks a face)";
+
+    public const int DefaultScreenshotFrames = 120;
+
+    public bool Headless { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes (or, headless, until quit).</summary>
+    public int? Frames { get; private set; }
+
+    public string? FontPath { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a message for the user when they are wrong.</summary>
+    public static ClientOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new ClientOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg, value = "";
+            bool inline = false;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                value = arg[(equals + 1)..];
+                inline = true;
+            }
+            switch (name)
+            {
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--help" or "-h":
+                    options.ShowHelp = true;
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = TakeValue(args, ref i, name, inline, value);
+                    break;
+                case "--frames":
+                    string frames = TakeValue(args, ref i, name, inline, value);
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1)
+                        throw new ArgumentException($"--frames needs a whole number of frames of at least 1, not \"{frames}\"");
+                    options.Frames = count;
+                    break;
+                case "--font":
+                    options.FontPath = TakeValue(args, ref i, name, inline, value);
+                    break;
+                case "--data-dir" or "--shipped-dir":
+                    // The engine reads these from the same arguments; the folder is only stepped over here.
+                    TakeValue(args, ref i, name, inline, value);
+                    break;
+                default:
+                    throw new ArgumentException($"unknown option \"{arg}\"");
+            }
+        }
+        if (options.ScreenshotPath is not null)
+        {
+            if (options.Headless) throw new ArgumentException("--screenshot needs a window; it cannot be used with --headless");
+            options.Frames ??= DefaultScreenshotFrames;
+        }
+        return options;
+    }
+
+    private static string TakeValue(IReadOnlyList<string> args, ref int index, string name, bool inline, string value)
+    {
+        if (inline)
+        {
+            if (value.Length == 0) throw new ArgumentException($"{name} needs a value");
+            return value;
+        }
+        if (index + 1 >= args.Count || args[index + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"{name} needs a value after it");
+        return args[++index];
+    }
+}

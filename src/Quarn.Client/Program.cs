@@ -1,0 +1,117 @@
+using Quarn.Engine;
+using Quarn.Engine.Raylib;
+using Quarn.Engine.Rendering;
+
+namespace Quarn.Client;
+
+/// <summary>The client: reads its options, starts the window or headless host and loads the first scene.</summary>
+public static class Program
+{
+    public const string FirstScene = "First";
+
+    private const int ExitOk = 0;
+    private const int ExitFailed = 1;
+    private const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        ClientOptions options;
+        try
+        {
+            options = ClientOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("Quarn.Client: " + e.Message);
+            Console.Error.WriteLine(ClientOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(ClientOptions.Usage);
+            return ExitOk;
+        }
+        if (options.FontPath is not null) SystemFontLocator.Setting = options.FontPath;
+        return options.Headless ? RunHeadless(options, args) : RunWindow(options, args);
+    }
+
+    private static int RunWindow(ClientOptions options, string[] args)
+    {
+        var host = new RaylibHost(new RaylibHostOptions { Title = "Quarn" });
+        int exitCode = ExitOk;
+        if (!Prepare(args, code => exitCode = code)) return ExitUsage;
+
+        void AfterRender()
+        {
+            if (options.Frames is not { } frames || Time.FrameCount < frames) return;
+            if (options.ScreenshotPath is { } path)
+                host.RequestScreenshot(path, written =>
+                {
+                    if (!written) exitCode = ExitFailed;
+                });
+            Application.Quit();
+        }
+
+        EngineLoop.AddHook(FramePhase.Render, AfterRender);
+        try
+        {
+            host.Run();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("Quarn.Client: " + e.Message);
+            return ExitFailed;
+        }
+        finally
+        {
+            EngineLoop.RemoveHook(FramePhase.Render, AfterRender);
+        }
+        return exitCode;
+    }
+
+    private static int RunHeadless(ClientOptions options, string[] args)
+    {
+        var host = new HeadlessHost(fixedStep: null, keepFrames: false);
+        int exitCode = ExitOk;
+        if (!Prepare(args, code => exitCode = code)) return ExitUsage;
+        if (options.Frames is { } frames)
+        {
+            for (int i = 0; i < frames && !Application.IsQuitting; i++) host.Step();
+            EngineLoop.Shutdown();
+        }
+        else
+        {
+            host.Run();
+        }
+        return exitCode;
+    }
+
+    // Folders, frame rate, Ctrl+C and the first scene; false when the folder options are wrong.
+    private static bool Prepare(string[] args, Action<int> setExitCode)
+    {
+        try
+        {
+            Application.Configure(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("Quarn.Client: " + e.Message);
+            return false;
+        }
+        Application.TargetFrameRate = 60;
+        Console.CancelKeyPress += (_, e) =>
+        {
+            // Quit on the main thread, between frames' work, like the window's close button.
+            e.Cancel = true;
+            MainThreadDispatcher.Post(Application.Quit);
+        };
+        SceneManager.LoadSceneAsync(FirstScene).Completed += load =>
+        {
+            if (load.Succeeded) return;
+            EngineLog.Error($"The first scene '{FirstScene}' did not load: {load.Error}");
+            setExitCode(ExitFailed);
+            Application.Quit();
+        };
+        return true;
+    }
+}

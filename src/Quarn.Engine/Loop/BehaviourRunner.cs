@@ -1,0 +1,269 @@
+namespace Quarn.Engine;
+
+/// <summary>Calls behaviours' lifecycle callbacks; an exception in one is logged and ends only that callback.</summary>
+internal static class BehaviourRunner
+{
+    private static readonly BehaviourList s_update = new(b => b.UpdateSlot, (b, s) => b.UpdateSlot = s);
+    private static readonly BehaviourList s_lateUpdate = new(b => b.LateUpdateSlot, (b, s) => b.LateUpdateSlot = s);
+    private static readonly BehaviourList s_gui = new(b => b.GuiSlot, (b, s) => b.GuiSlot = s);
+    private static readonly BehaviourList s_application = new(b => b.AppSlot, (b, s) => b.AppSlot = s);
+    private static List<Behaviour> s_startQueue = new();
+    private static List<Behaviour> s_startWork = new();
+
+    /// <summary>The behaviour's object became active in the hierarchy, or it was added to an active object.</summary>
+    public static void Activated(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Register(b);
+            try
+            {
+                b.InvokeAwake();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+            if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy) return;
+        }
+        if (b.Enabled && !b.EnabledState) Enable(b);
+    }
+
+    public static void Deactivated(Behaviour b)
+    {
+        if (b.EnabledState) Disable(b);
+        TaskScheduler.StopAll(b);
+    }
+
+    public static void EnabledChanged(Behaviour b)
+    {
+        if (!b.Awoken || !b.SceneObject.ActiveInHierarchy) return;
+        if (b.Enabled && !b.EnabledState) Enable(b);
+        else if (!b.Enabled && b.EnabledState) Disable(b);
+    }
+
+    public static void Destroyed(Behaviour b)
+    {
+        if (b.EnabledState) Disable(b);
+        TaskScheduler.StopAll(b);
+        if (b.Awoken)
+        {
+            try
+            {
+                b.InvokeOnDestroy();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
+        SetUpdating(b, false);
+        s_gui.Remove(b);
+        s_application.Remove(b);
+    }
+
+    private static void Register(Behaviour b)
+    {
+        var overrides = CallbackOverridesOf.Get(b.GetType());
+        b.Overrides = overrides;
+        if ((overrides & CallbackOverrides.OnGui) != 0) s_gui.Add(b);
+        if ((overrides & CallbackOverrides.Application) != 0) s_application.Add(b);
+    }
+
+    /// <summary>Started and enabled behaviours are in the update lists; the lists hold nothing else.</summary>
+    private static void SetUpdating(Behaviour b, bool updating)
+    {
+        if (b.Updating == updating) return;
+        b.Updating = updating;
+        if (updating)
+        {
+            if ((b.Overrides & CallbackOverrides.Update) != 0) s_update.Add(b);
+            if ((b.Overrides & CallbackOverrides.LateUpdate) != 0) s_lateUpdate.Add(b);
+        }
+        else
+        {
+            s_update.Remove(b);
+            s_lateUpdate.Remove(b);
+        }
+    }
+
+    private static void Enable(Behaviour b)
+    {
+        b.EnabledState = true;
+        try
+        {
+            b.InvokeOnEnable();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+        }
+        if (!b.EnabledState || b.IsDestroyed) return;
+        if (b.Started) SetUpdating(b, true);
+        else if (!b.StartQueued)
+        {
+            b.StartQueued = true;
+            s_startQueue.Add(b);
+        }
+    }
+
+    private static void Disable(Behaviour b)
+    {
+        b.EnabledState = false;
+        SetUpdating(b, false);
+        try
+        {
+            b.InvokeOnDisable();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+        }
+    }
+
+    /// <summary>Runs Start of every behaviour that became enabled since the last frame, and of those they create.</summary>
+    public static void RunStarts()
+    {
+        while (s_startQueue.Count > 0)
+        {
+            (s_startQueue, s_startWork) = (s_startWork, s_startQueue);
+            foreach (var b in s_startWork)
+            {
+                b.StartQueued = false;
+                if (b.IsDestroyed || !b.EnabledState || b.Started) continue;
+                b.Started = true;
+                try
+                {
+                    b.InvokeStart();
+                }
+                catch (Exception e)
+                {
+                    EngineLog.Exception(e);
+                }
+                if (b.EnabledState && !b.IsDestroyed) SetUpdating(b, true);
+            }
+            s_startWork.Clear();
+        }
+    }
+
+    // The try block is entered once per run of the loop, not once per behaviour: an exception
+    // is logged and the walk goes on with the next behaviour.
+    public static void RunUpdates()
+    {
+        var list = s_update;
+        int count = list.Count;
+        int i = 0;
+        list.Walking = true;
+        while (i < count)
+        {
+            try
+            {
+                for (; i < count; i++)
+                {
+                    // Read the array each time: an addition may have replaced it, and removals clear slots in the new one.
+                    var b = list.Items[i];
+                    if (b is not null) b.InvokeUpdate();
+                }
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+                i++;
+            }
+        }
+        list.Walking = false;
+    }
+
+    public static void RunLateUpdates()
+    {
+        var list = s_lateUpdate;
+        int count = list.Count;
+        int i = 0;
+        list.Walking = true;
+        while (i < count)
+        {
+            try
+            {
+                for (; i < count; i++)
+                {
+                    // Read the array each time: an addition may have replaced it, and removals clear slots in the new one.
+                    var b = list.Items[i];
+                    if (b is not null) b.InvokeLateUpdate();
+                }
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+                i++;
+            }
+        }
+        list.Walking = false;
+    }
+
+    public static void RunOnGui()
+    {
+        var items = s_gui.Items;
+        int count = s_gui.Count;
+        int i = 0;
+        while (i < count)
+        {
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var b = items[i];
+                    if (b is not null && b.EnabledState) b.InvokeOnGUI();
+                }
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+                i++;
+            }
+        }
+    }
+
+    public static void DeliverPause(bool paused) => Deliver(b => b.InvokeOnApplicationPause(paused));
+
+    public static void DeliverFocus(bool focused) => Deliver(b => b.InvokeOnApplicationFocus(focused));
+
+    public static void DeliverQuit() => Deliver(b => b.InvokeOnApplicationQuit());
+
+    private static void Deliver(Action<Behaviour> callback)
+    {
+        var items = s_application.Items;
+        int count = s_application.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = items[i];
+            if (b is null || !b.EnabledState) continue;
+            try
+            {
+                callback(b);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
+    }
+
+    public static void Compact()
+    {
+        s_update.Compact();
+        s_lateUpdate.Compact();
+        s_gui.Compact();
+        s_application.Compact();
+    }
+
+    public static void Reset()
+    {
+        s_update.Clear();
+        s_lateUpdate.Clear();
+        s_gui.Clear();
+        s_application.Clear();
+        s_startQueue.Clear();
+        s_startWork.Clear();
+    }
+}

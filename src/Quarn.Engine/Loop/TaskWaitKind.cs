@@ -1,0 +1,11 @@
+namespace Quarn.Engine;
+
+internal enum TaskWaitKind
+{
+    NextFrame,
+    EndOfFrame,
+    ScaledSeconds,
+    RealSeconds,
+    Condition,
+    OtherTask,
+}

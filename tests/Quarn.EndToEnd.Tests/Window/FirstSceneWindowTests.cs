@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Quarn.Engine;
+using Quarn.Engine.Rendering;
+using StbImageSharp;
+
+namespace Quarn.EndToEnd.Tests.Window;
+
+/// <summary>
+/// Runs the client's first scene in a real window (a child process: raylib's state is process-wide) and checks
+/// the screenshot at chosen points against what the scene file asks for. One run serves every test; the picture
+/// stays in the test output folder (window-shots/first.png) for a person to look at.
+/// </summary>
+public sealed class FirstSceneWindowTests
+{
+    private const int ScreenWidth = 1280;
+    private const int ScreenHeight = 720;
+    private const int Tolerance = 6;
+    private static readonly TimeSpan s_runLimit = TimeSpan.FromSeconds(120);
+
+    private static readonly Lazy<Screenshot> s_shot = new(TakeScreenshot);
+
+    private static string BaseDirectory => AppContext.BaseDirectory;
+
+    private static JsonElement Board
+    {
+        get
+        {
+            using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(BaseDirectory, "builtin", "Scenes", "First.json")));
+            var board = scene.RootElement.GetProperty("objects")[0].GetProperty("components")
+                .EnumerateArray().Single(c => c.GetProperty("type").GetString() == "Quarn.Client.FirstSceneBoard");
+            return board.GetProperty("fields").Clone();
+        }
+    }
+
+    [Fact]
+    public void WindowIsTheDefaultSizeAndTheBackgroundIsTheClearColour()
+    {
+        var shot = s_shot.Value;
+
+        Assert.Equal((ScreenWidth, ScreenHeight), (shot.Width, shot.Height));
+        AssertColor(FrameRenderer.ClearColor, shot.At(ScreenWidth - 10, ScreenHeight - 10), "bottom-right corner");
+    }
+
+    [Fact]
+    public void BoxesShowTheirColoursWhereTheSceneSaysAndNotBeyond()
+    {
+        var shot = s_shot.Value;
+        var fields = Board;
+        Vector2 origin = ReadVector(fields, "boxOrigin"), size = ReadVector(fields, "boxSize");
+        float spacing = fields.GetProperty("boxSpacing").GetSingle();
+        var colors = fields.GetProperty("boxColors").EnumerateArray().Select(ReadColor).ToArray();
+
+        Assert.NotEmpty(colors);
+        for (int i = 0; i < colors.Length; i++)
+        {
+            float left = origin.X + i * (size.X + spacing);
+            AssertColor(colors[i], shot.At(left + size.X / 2, origin.Y + size.Y / 2), $"centre of box {i}");
+            AssertColor(colors[i], shot.At(left + 2, origin.Y + 2), $"top-left corner of box {i}");
+            AssertColor(colors[i], shot.At(left + size.X - 3, origin.Y + size.Y - 3), $"bottom-right corner of box {i}");
+            AssertColor(FrameRenderer.ClearColor, shot.At(left + size.X / 2, origin.Y + size.Y + 3), $"just below box {i}");
+        }
+    }
+
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(12, 4)]
+    [InlineData(4, 12)]
+    [InlineData(60, 4)]
+    [InlineData(36, 52)]
+    public void TextureShowsTheImageUprightAndUnmirrored(int imageX, int imageY)
+    {
+        var shot = s_shot.Value;
+        var fields = Board;
+        var image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(BaseDirectory, "builtin", fields.GetProperty("texturePath").GetString() + ".png")), ColorComponents.RedGreenBlueAlpha);
+        Vector2 position = ReadVector(fields, "texturePosition"), size = ReadVector(fields, "textureSize");
+        int at = (imageY * image.Width + imageX) * 4;
+        var expected = new Color32(image.Data[at], image.Data[at + 1], image.Data[at + 2], image.Data[at + 3]);
+
+        var screen = position + new Vector2((imageX + 0.5f) / image.Width * size.X, (imageY + 0.5f) / image.Height * size.Y);
+
+        AssertColor(expected, shot.At(screen.X, screen.Y), $"image pixel ({imageX}, {imageY})");
+    }
+
+    [Fact]
+    public void ChineseTitleDrawsItsFirstGlyphWhereTheGlyphHasInk()
+    {
+        var shot = s_shot.Value;
+        var fields = Board;
+        string title = fields.GetProperty("title").GetString()!;
+        Vector2 position = ReadVector(fields, "titlePosition");
+        int fontSize = fields.GetProperty("titleSize").GetInt32();
+        Color32 ink = ReadColor(fields.GetProperty("titleColor"));
+        int first = title.EnumerateRunes().First().Value;
+        Assert.True(first >= 0x4E00, $"the title should start with an ideograph, not U+{first:X4}");
+
+        // The same font and layout the client uses, so the glyph's box and its ink are known here.
+        var face = SystemFontLocator.LoadDefault() ?? throw new InvalidOperationException("no font is installed; test.sh installs fonts-noto-cjk");
+        Assert.True(face.HasGlyph(first), $"the system font '{face.Name}' has no glyph for U+{first:X4}; test.sh installs fonts-noto-cjk");
+        var list = new DrawList();
+        list.Reset(ScreenWidth, ScreenHeight);
+        new TextDrawer(new FontAtlas()).Draw(list, face, title, position.X, ScreenHeight - position.Y, fontSize, ink);
+        var bottomLeft = list.Vertices[0].Position;
+        var metrics = face.GetGlyphMetrics(first, fontSize);
+        var coverage = new byte[metrics.Width * metrics.Height];
+        face.RasterizeGlyph(first, fontSize, coverage, metrics.Width);
+        int left = (int)bottomLeft.X, top = ScreenHeight - (int)bottomLeft.Y - metrics.Height;
+
+        var inked = new List<(int X, int Y)>();
+        var bare = new List<(int X, int Y)>();
+        for (int row = 2; row < metrics.Height - 2; row++)
+            for (int col = 2; col < metrics.Width - 2; col++)
+            {
+                // Only points whose neighbours agree, so a pixel of edge smoothing cannot decide the check.
+                // Strokes are a few pixels wide, so ink is judged on the next pixels and bare paper two pixels out.
+                if (Neighbourhood(coverage, metrics.Width, col, row, 1).All(c => c == 255)) inked.Add((left + col, top + row));
+                else if (Neighbourhood(coverage, metrics.Width, col, row, 2).All(c => c == 0)) bare.Add((left + col, top + row));
+            }
+        Assert.True(inked.Count >= 20 && bare.Count >= 20, $"the glyph gives too few clear points ({inked.Count} inked, {bare.Count} bare)");
+
+        var wrong = new StringBuilder();
+        int mismatches = 0;
+        foreach (var (x, y) in inked.Where((_, i) => i % 3 == 0))
+            if (!Near(ink, shot.At(x, y))) Note(wrong, ref mismatches, $"({x},{y}) should be ink, is {shot.At(x, y)}");
+        foreach (var (x, y) in bare.Where((_, i) => i % 3 == 0))
+            if (!Near(FrameRenderer.ClearColor, shot.At(x, y))) Note(wrong, ref mismatches, $"({x},{y}) should be background, is {shot.At(x, y)}");
+        Assert.True(mismatches == 0, $"{mismatches} glyph points of U+{first:X4} ({face.Name}) at {left},{top} are wrong: {wrong}");
+    }
+
+    private static Screenshot TakeScreenshot()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
+
+        string folder = Path.Combine(BaseDirectory, "window-shots");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "first.png");
+        File.Delete(path);
+        string client = Path.Combine(BaseDirectory, "Quarn.Client.dll");
+        Assert.True(File.Exists(client), $"the client is not beside the tests at {client}");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { client, "--screenshot", path, "--frames", "30", "--data-dir", Path.Combine(folder, "data") },
+            WorkingDirectory = folder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(s_runLimit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the client did not finish within {s_runLimit.TotalSeconds} s; output: {output.Result}{errors.Result}");
+        }
+        process.WaitForExit();
+        string log = output.Result + errors.Result;
+        Assert.True(process.ExitCode == 0, $"the client exited with {process.ExitCode}: {log}");
+        Assert.True(File.Exists(path), $"the client wrote no screenshot: {log}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        return new Screenshot(image.Width, image.Height, image.Data);
+    }
+
+    private static IEnumerable<byte> Neighbourhood(byte[] coverage, int width, int col, int row, int radius)
+    {
+        for (int dy = -radius; dy <= radius; dy++)
+            for (int dx = -radius; dx <= radius; dx++)
+                yield return coverage[(row + dy) * width + col + dx];
+    }
+
+    private static void Note(StringBuilder wrong, ref int count, string what)
+    {
+        if (count++ < 8) wrong.Append(what).Append("; ");
+    }
+
+    private static bool Near(Color32 expected, Color32 actual) =>
+        Math.Abs(expected.R - actual.R) <= Tolerance && Math.Abs(expected.G - actual.G) <= Tolerance && Math.Abs(expected.B - actual.B) <= Tolerance;
+
+    private static void AssertColor(Color32 expected, Color32 actual, string where) =>
+        Assert.True(Near(expected, actual), $"{where}: expected {expected}, the screenshot has {actual}");
+
+    private static Vector2 ReadVector(JsonElement fields, string name)
+    {
+        var value = fields.GetProperty(name);
+        return new Vector2(value[0].GetSingle(), value[1].GetSingle());
+    }
+
+    private static Color32 ReadColor(JsonElement value) =>
+        new Color(value[0].GetSingle(), value[1].GetSingle(), value[2].GetSingle(), value.GetArrayLength() > 3 ? value[3].GetSingle() : 1f);
+
+    private sealed record Screenshot(int Width, int Height, byte[] Rgba)
+    {
+        /// <summary>The pixel at a point of GUI space (top-left origin), which is also the image's row order.</summary>
+        public Color32 At(float x, float y)
+        {
+            int px = (int)MathF.Floor(x), py = (int)MathF.Floor(y);
+            Assert.InRange(px, 0, Width - 1);
+            Assert.InRange(py, 0, Height - 1);
+            int at = (py * Width + px) * 4;
+            return new Color32(Rgba[at], Rgba[at + 1], Rgba[at + 2], Rgba[at + 3]);
+        }
+    }
+}

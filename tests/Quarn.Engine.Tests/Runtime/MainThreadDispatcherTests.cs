@@ -1,0 +1,159 @@
+using System.Collections.Concurrent;
+
+namespace Quarn.Engine.Tests.Runtime;
+
+public sealed class MainThreadDispatcherTests : RuntimeTestBase
+{
+    [Fact]
+    public void PostsFromManyThreadsAllRunOnTheMainThreadInRunPending()
+    {
+        MainThreadDispatcher.Install();
+        int mainThread = Environment.CurrentManagedThreadId;
+        const int threadCount = 8;
+        const int postsPerThread = 250;
+        var ranOn = new ConcurrentBag<(int Id, int Thread)>();
+        using var start = new Barrier(threadCount);
+
+        var posters = Enumerable.Range(0, threadCount).Select(thread => new Thread(() =>
+        {
+            start.SignalAndWait();
+            for (int post = 0; post < postsPerThread; post++)
+            {
+                int id = thread * postsPerThread + post;
+                MainThreadDispatcher.Post(() => ranOn.Add((id, Environment.CurrentManagedThreadId)));
+            }
+        })).ToList();
+        posters.ForEach(thread => thread.Start());
+        posters.ForEach(thread => thread.Join());
+        Assert.Empty(ranOn);
+
+        MainThreadDispatcher.RunPending();
+
+        Assert.Equal(Enumerable.Range(0, threadCount * postsPerThread), ranOn.Select(run => run.Id).Order());
+        Assert.All(ranOn, run => Assert.Equal(mainThread, run.Thread));
+    }
+
+    [Fact]
+    public void AnActionThatThrowsIsLoggedAndTheRestStillRun()
+    {
+        EngineLog.Output = new StringWriter();
+        using var recorder = new LogRecorder();
+        var ran = new List<int>();
+        MainThreadDispatcher.Post(() => ran.Add(1));
+        MainThreadDispatcher.Post(() => throw new InvalidOperationException("second action failed"));
+        MainThreadDispatcher.Post(() => ran.Add(3));
+
+        MainThreadDispatcher.RunPending();
+
+        Assert.Equal([1, 3], ran);
+        var logged = Assert.Single(recorder.Lines);
+        Assert.Equal((LogType.Exception, "System.InvalidOperationException: second action failed"), (logged.Type, logged.Message));
+    }
+
+    [Fact]
+    public void ActionsPostedWhileRunningWaitForTheNextRun()
+    {
+        var ran = new List<string>();
+        MainThreadDispatcher.Post(() =>
+        {
+            ran.Add("first");
+            MainThreadDispatcher.Post(() => ran.Add("posted by first"));
+        });
+
+        MainThreadDispatcher.RunPending();
+        Assert.Equal(["first"], ran);
+
+        MainThreadDispatcher.RunPending();
+        Assert.Equal(["first", "posted by first"], ran);
+    }
+
+    [Fact]
+    public void ResetDropsWhatWasQueued()
+    {
+        bool ran = false;
+        MainThreadDispatcher.Post(() => ran = true);
+
+        MainThreadDispatcher.Reset();
+        MainThreadDispatcher.RunPending();
+
+        Assert.False(ran);
+    }
+
+    [Fact]
+    public void InstallMakesTheCallerTheMainThread()
+    {
+        MainThreadDispatcher.Install();
+
+        bool onWorker = true;
+        var worker = new Thread(() => onWorker = MainThreadDispatcher.IsMainThread);
+        worker.Start();
+        worker.Join();
+
+        Assert.True(MainThreadDispatcher.IsMainThread);
+        Assert.False(onWorker);
+    }
+
+    [Fact]
+    public void TheInstalledContextQueuesPostsAndRunsSendsInlineOnTheMainThread()
+    {
+        MainThreadDispatcher.Install();
+        SynchronizationContext context = SynchronizationContext.Current!;
+        var ran = new List<string>();
+
+        context.Post(_ => ran.Add("posted"), null);
+        context.Send(_ => ran.Add("sent"), null);
+        Assert.Equal(["sent"], ran);
+
+        MainThreadDispatcher.RunPending();
+        Assert.Equal(["sent", "posted"], ran);
+    }
+
+    [Fact]
+    public void ASendFromAnotherThreadWaitsForTheMainThreadAndGetsItsException()
+    {
+        MainThreadDispatcher.Install();
+        SynchronizationContext context = SynchronizationContext.Current!;
+        int mainThread = Environment.CurrentManagedThreadId;
+        int ranOn = -1;
+
+        Task sender = Task.Run(() =>
+        {
+            context.Send(_ => ranOn = Environment.CurrentManagedThreadId, null);
+            context.Send(_ => throw new FormatException("failed on the main thread"), null);
+        });
+        PumpUntil(sender);
+
+        Assert.Equal(mainThread, ranOn);
+        var failure = Assert.Throws<AggregateException>(sender.Wait);
+        Assert.IsType<FormatException>(failure.InnerException);
+    }
+
+    [Fact]
+    public void AnAwaitOnTheMainThreadResumesOnIt()
+    {
+        MainThreadDispatcher.Install();
+        int mainThread = Environment.CurrentManagedThreadId;
+
+        int resumedOn = -1;
+        PumpUntil(ResumeAfterWorkAsync(thread => resumedOn = thread));
+
+        Assert.Equal(mainThread, resumedOn);
+    }
+
+    private static async Task ResumeAfterWorkAsync(Action<int> reportThread)
+    {
+        await Task.Run(() => Thread.Sleep(1));
+        reportThread(Environment.CurrentManagedThreadId);
+    }
+
+    // Plays the frame loop's part; the bound only stops a broken dispatcher from hanging the run.
+    private static void PumpUntil(Task task)
+    {
+        for (int frame = 0; !task.IsCompleted && frame < 20_000; frame++)
+        {
+            MainThreadDispatcher.RunPending();
+            Thread.Sleep(1);
+        }
+        Assert.True(task.IsCompleted, "the task never completed while the queue was pumped");
+    }
+}

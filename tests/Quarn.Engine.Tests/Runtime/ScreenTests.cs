@@ -1,0 +1,50 @@
+namespace Quarn.Engine.Tests.Runtime;
+
+public sealed class ScreenTests : RuntimeTestBase
+{
+    [Fact]
+    public void ResolutionChangedIsRaisedOnlyWhenTheSizeChanges()
+    {
+        var changes = new List<(int, int)>();
+        Action<int, int> onChange = (width, height) => changes.Add((width, height));
+        Screen.ResolutionChanged += onChange;
+        try
+        {
+            Screen.SetSize(1280, 720);
+            Screen.SetSize(1920, 1080);
+            Screen.SetSize(1920, 1080);
+            Screen.SetSize(1920, 1200);
+
+            Assert.Equal([(1920, 1080), (1920, 1200)], changes);
+            Assert.Equal((1920, 1200), (Screen.Width, Screen.Height));
+        }
+        finally
+        {
+            Screen.ResolutionChanged -= onChange;
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 720)]
+    [InlineData(1280, 0)]
+    [InlineData(-1, 720)]
+    [InlineData(1280, int.MinValue)]
+    public void AnEmptyOrNegativeSizeIsRejectedAndTheSizeStays(int width, int height)
+    {
+        Screen.SetSize(800, 600);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => Screen.SetSize(width, height));
+
+        Assert.Equal((800, 600), (Screen.Width, Screen.Height));
+    }
+
+    [Fact]
+    public void ResetReturnsToTheDefaultSize()
+    {
+        Screen.SetSize(640, 480);
+
+        Screen.Reset();
+
+        Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
+    }
+}

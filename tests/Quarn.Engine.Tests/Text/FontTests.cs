@@ -1,0 +1,126 @@
+using System.Buffers.Binary;
+using System.Text;
+using Quarn.Engine.Rendering;
+
+namespace Quarn.Engine.Tests.Text;
+
+public sealed class FontTests
+{
+    public static TheoryData<string, byte[]> NotFonts => new()
+    {
+        { "text", Encoding.ASCII.GetBytes("not a font") },
+        { "unknown format", Directory(0x12345678, 0) },
+        { "no tables", Directory(0x00010000, 0) },
+        { "directory past the end", Directory(0x00010000, 400) },
+        { "table past the end", WithTables(("cmap", 1_000_000, 4)) },
+        { "missing tables", WithTables(("cmap", 0, 4), ("glyf", 0, 4)) },
+        { "short head", WithTables(("cmap", 0, 4), ("head", 0, 20), ("hhea", 0, 36), ("hmtx", 0, 4), ("maxp", 0, 6), ("glyf", 0, 4)) },
+        { "no outlines", WithTables(("cmap", 0, 4), ("head", 0, 54), ("hhea", 0, 36), ("hmtx", 0, 4), ("maxp", 0, 6)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFonts))]
+    public void DataThatIsNotAFontIsRefusedBeforeItIsRead(string what, byte[] data)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => Font.FromBytes(data));
+
+        Assert.False(string.IsNullOrEmpty(error.Message), what);
+    }
+
+    [Fact]
+    public void LatinFontGivesLineAndGlyphMetricsAtTheAskedSize()
+    {
+        var font = Font.FromFile(TestFonts.LatinPath);
+        try
+        {
+            var line = font.GetLineMetrics(40);
+            var small = font.GetGlyphMetrics('H', 20);
+            var large = font.GetGlyphMetrics('H', 40);
+            var space = font.GetGlyphMetrics(' ', 40);
+
+            Assert.InRange(line.Ascent, 25f, 45f);
+            Assert.InRange(line.Descent, -15f, -1f);
+            Assert.True(line.LineHeight >= line.Ascent - line.Descent);
+            Assert.InRange(large.Advance, 2 * small.Advance - 0.01f, 2 * small.Advance + 0.01f);
+            Assert.True(large.Height > small.Height && large.Y >= 0 && large.Y <= 1, $"'H' stands on the baseline: {large}");
+            Assert.True(space.IsEmpty && space.Advance > 0);
+            Assert.False(font.HasGlyph('你'));
+            Assert.False(font.GetGlyphMetrics('你', 40).Exists);
+            Assert.Equal(".ttf", font.FileType);
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(font);
+        }
+    }
+
+    [Fact]
+    public void KerningOfASingleFaceIsZeroForUnkernedPairsAndNegativeForTightOnes()
+    {
+        var font = Font.FromFile(TestFonts.LatinPath);
+        try
+        {
+            Assert.Equal(0f, font.GetKerning('H', 'H', 40));
+            Assert.True(font.GetKerning('A', 'V', 40) < 0f, "'A' and 'V' are kerned closer in DejaVu-like fonts");
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(font);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void SizeBelowOnePixelIsRefused(int size)
+    {
+        var font = Font.FromFile(TestFonts.LatinPath);
+        try
+        {
+            Assert.Throws<ArgumentOutOfRangeException>(() => font.GetLineMetrics(size));
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(font);
+        }
+    }
+
+    [Fact]
+    public void RasterisingIntoTooSmallABufferIsRefused()
+    {
+        var font = Font.FromFile(TestFonts.LatinPath);
+        try
+        {
+            var m = font.GetGlyphMetrics('H', 40);
+            Assert.Throws<ArgumentException>(() => font.RasterizeGlyph('H', 40, new byte[m.Width * m.Height - 1], m.Width));
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(font);
+        }
+    }
+
+    private static byte[] Directory(uint version, int tables)
+    {
+        var data = new byte[12 + 16];
+        BinaryPrimitives.WriteUInt32BigEndian(data, version);
+        BinaryPrimitives.WriteUInt16BigEndian(data.AsSpan(4), (ushort)tables);
+        return data;
+    }
+
+    // Tables at offset 0 overlap the directory, which is harmless here: only bounds and sizes are judged.
+    private static byte[] WithTables(params (string Tag, int Offset, int Length)[] tables)
+    {
+        var data = new byte[12 + tables.Length * 16 + 64];
+        BinaryPrimitives.WriteUInt32BigEndian(data, 0x00010000);
+        BinaryPrimitives.WriteUInt16BigEndian(data.AsSpan(4), (ushort)tables.Length);
+        for (int i = 0; i < tables.Length; i++)
+        {
+            var record = data.AsSpan(12 + i * 16);
+            Encoding.ASCII.GetBytes(tables[i].Tag).CopyTo(record);
+            BinaryPrimitives.WriteUInt32BigEndian(record[8..], (uint)tables[i].Offset);
+            BinaryPrimitives.WriteUInt32BigEndian(record[12..], (uint)tables[i].Length);
+        }
+        return data;
+    }
+}
