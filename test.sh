@@ -21,8 +21,19 @@ if ((${#missing[@]} > 0)); then
 fi
 
 dotnet build Quarn.sln -c Release -nologo
+mkdir -p build
+log=build/test-output.log
 set +e
-xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test Quarn.sln -c Release --no-build
-code=$?
+xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test Quarn.sln -c Release --no-build 2>&1 | tee "$log"
+code=${PIPESTATUS[0]}
 set -e
+# One closing line over all test assemblies.
+awk '/(Passed|Failed)! +- +Failed:/ {
+        for (i = 1; i <= NF; i++) {
+            if ($i == "Failed:") failed += $(i + 1) + 0
+            if ($i == "Passed:") passed += $(i + 1) + 0
+            if ($i == "Skipped:") skipped += $(i + 1) + 0
+        }
+    }
+    END { printf "%d passed, %d failed, %d skipped\n", passed, failed, skipped }' "$log"
 exit $code

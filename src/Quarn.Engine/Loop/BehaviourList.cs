@@ -24,8 +24,21 @@ internal sealed class BehaviourList
 
     public Behaviour?[] Items => _items;
 
-    /// <summary>Set while the list is walked; out-of-order additions are held back then.</summary>
-    public bool Walking { get; set; }
+    private Behaviour?[]? _walked;
+
+    /// <summary>Index of the behaviour being called during a walk, so a walk can go on after one throws.</summary>
+    public int Cursor;
+
+    /// <summary>Starts a walk: returns the array to walk; out-of-order additions are held back until <see cref="EndWalk"/>.</summary>
+    public Behaviour?[] BeginWalk()
+    {
+        _walked = _items;
+        return _items;
+    }
+
+    public void EndWalk() => _walked = null;
+
+    private bool Walking => _walked is not null;
 
     public void Add(Behaviour b)
     {
@@ -49,6 +62,8 @@ internal sealed class BehaviourList
         int slot = _getSlot(b);
         if (slot < 0) return;
         _items[slot] = null;
+        // An addition during a walk may have replaced the array; the walk must not meet the removed one either.
+        if (_walked is not null && !ReferenceEquals(_walked, _items)) _walked[slot] = null;
         _setSlot(b, -1);
         _holes++;
     }
@@ -72,8 +87,10 @@ internal sealed class BehaviourList
         }
         if (_late.Count > 0)
         {
-            foreach (var b in _late) Insert(b);
+            // Taken out first: Insert compacts, which would meet them again.
+            var late = _late.ToArray();
             _late.Clear();
+            foreach (var b in late) Insert(b);
         }
     }
 

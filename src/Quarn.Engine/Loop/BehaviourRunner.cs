@@ -147,58 +147,58 @@ internal static class BehaviourRunner
         }
     }
 
-    // The try block is entered once per run of the loop, not once per behaviour: an exception
-    // is logged and the walk goes on with the next behaviour.
-    public static void RunUpdates()
+    public static void RunUpdates() => Walk<UpdateCall>(s_update);
+
+    public static void RunLateUpdates() => Walk<LateUpdateCall>(s_lateUpdate);
+
+    private interface ICallbackCall
     {
-        var list = s_update;
-        int count = list.Count;
-        int i = 0;
-        list.Walking = true;
-        while (i < count)
-        {
-            try
-            {
-                for (; i < count; i++)
-                {
-                    // Read the array each time: an addition may have replaced it, and removals clear slots in the new one.
-                    var b = list.Items[i];
-                    if (b is not null) b.InvokeUpdate();
-                }
-            }
-            catch (Exception e)
-            {
-                EngineLog.Exception(e);
-                i++;
-            }
-        }
-        list.Walking = false;
+        void Call(Behaviour b);
     }
 
-    public static void RunLateUpdates()
+    private readonly struct UpdateCall : ICallbackCall
     {
-        var list = s_lateUpdate;
+        public void Call(Behaviour b) => b.InvokeUpdate();
+    }
+
+    private readonly struct LateUpdateCall : ICallbackCall
+    {
+        public void Call(Behaviour b) => b.InvokeLateUpdate();
+    }
+
+    // The try block is entered once per walk, not once per behaviour, and the loop itself sits in a method
+    // without one, so the JIT keeps it tight: an exception is logged and the walk goes on after the thrower.
+    private static void Walk<TCall>(BehaviourList list) where TCall : struct, ICallbackCall
+    {
+        var items = list.BeginWalk();
         int count = list.Count;
-        int i = 0;
-        list.Walking = true;
-        while (i < count)
+        int next = 0;
+        while (next < count)
         {
             try
             {
-                for (; i < count; i++)
-                {
-                    // Read the array each time: an addition may have replaced it, and removals clear slots in the new one.
-                    var b = list.Items[i];
-                    if (b is not null) b.InvokeLateUpdate();
-                }
+                next = WalkFrom<TCall>(list, items, next, count);
             }
             catch (Exception e)
             {
                 EngineLog.Exception(e);
-                i++;
+                next = list.Cursor + 1;
             }
         }
-        list.Walking = false;
+        list.EndWalk();
+    }
+
+    private static int WalkFrom<TCall>(BehaviourList list, Behaviour?[] items, int start, int count) where TCall : struct, ICallbackCall
+    {
+        int i = start;
+        for (; i < count; i++)
+        {
+            var b = items[i];
+            if (b is null) continue;
+            list.Cursor = i;
+            default(TCall).Call(b);
+        }
+        return i;
     }
 
     public static void RunOnGui()

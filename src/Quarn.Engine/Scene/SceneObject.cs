@@ -6,7 +6,7 @@ namespace Quarn.Engine;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    private readonly List<Component> _components = new();
+    private readonly List<Component> _components = new(2);
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private string _name;

@@ -8,7 +8,9 @@ namespace Quarn.Engine;
 /// </summary>
 public class Transform : Component
 {
-    private readonly List<Transform> _children = new();
+    // Most objects are leaves, so the child list is made on the first child; leaves share one empty list.
+    private static readonly List<Transform> s_noChildren = new();
+    private List<Transform>? _childList;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -30,11 +32,15 @@ public class Transform : Component
         }
     }
 
-    public int ChildCount => _children.Count;
+    private List<Transform> ChildrenOrEmpty => _childList ?? s_noChildren;
 
-    public Transform GetChild(int index) => _children[index];
+    private List<Transform> MutableChildren => _childList ??= new List<Transform>();
 
-    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => ChildrenOrEmpty.Count;
+
+    public Transform GetChild(int index) => ChildrenOrEmpty[index];
+
+    public IReadOnlyList<Transform> Children => ChildrenOrEmpty;
 
     public Vector3 LocalPosition
     {
@@ -149,7 +155,7 @@ public class Transform : Component
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public int GetSiblingIndex() => _parent is null ? SceneObject.RootIndex() : _parent._children.IndexOf(this);
+    public int GetSiblingIndex() => _parent is null ? SceneObject.RootIndex() : _parent.ChildrenOrEmpty.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
@@ -158,7 +164,7 @@ public class Transform : Component
             SceneObject.SetRootIndex(index);
             return;
         }
-        var list = _parent._children;
+        var list = _parent.MutableChildren;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         OnHierarchyOrderChanged();
@@ -183,7 +189,7 @@ public class Transform : Component
         {
             if (part.Length == 0) continue;
             Transform? next = null;
-            foreach (var child in current._children)
+            foreach (var child in current.ChildrenOrEmpty)
             {
                 if (child.SceneObject.Name == part)
                 {
@@ -225,13 +231,13 @@ public class Transform : Component
         }
 
         var oldParent = _parent;
-        if (oldParent is not null) oldParent._children.Remove(this);
+        if (oldParent is not null) oldParent.ChildrenOrEmpty.Remove(this);
         else SceneObject.DetachFromSceneRoots();
 
         _parent = parent;
         if (parent is not null)
         {
-            parent._children.Add(this);
+            parent.MutableChildren.Add(this);
             SceneObject.MoveToScene(parent.SceneObject.Scene);
         }
         else
@@ -268,12 +274,15 @@ public class Transform : Component
         _parent = previous._parent;
         if (_parent is not null)
         {
-            int index = _parent._children.IndexOf(previous);
-            _parent._children[index] = this;
+            var siblings = _parent.MutableChildren;
+            siblings[siblings.IndexOf(previous)] = this;
         }
-        _children.AddRange(previous._children);
-        foreach (var child in _children) child._parent = this;
-        previous._children.Clear();
+        if (previous._childList is { Count: > 0 } moved)
+        {
+            MutableChildren.AddRange(moved);
+            moved.Clear();
+        }
+        foreach (var child in ChildrenOrEmpty) child._parent = this;
         previous._parent = null;
         _localPosition = previous._localPosition;
         _localRotation = previous._localRotation;
@@ -291,12 +300,12 @@ public class Transform : Component
     internal void AttachChildDirect(Transform child)
     {
         child._parent = this;
-        _children.Add(child);
+        MutableChildren.Add(child);
     }
 
     internal void DetachChildDirect(Transform child)
     {
-        _children.Remove(child);
+        ChildrenOrEmpty.Remove(child);
         child._parent = null;
     }
 }

@@ -218,4 +218,41 @@ public sealed class LifecycleTests
         Assert.Null(SceneObject.Find("Hidden"));
         Assert.Null(SceneObject.Find("Nobody"));
     }
+
+    [Fact]
+    public void Update_order_stays_creation_order_after_a_behaviour_is_disabled_and_enabled_again()
+    {
+        var a = Make("a");
+        var b = Make("b");
+        var c = Make("c");
+        _host.Step();
+        a.Enabled = false;
+        _host.Step();
+        a.Enabled = true;
+        Recorder.Events.Clear();
+        _host.Step();
+        Assert.Equal(new[] { "a.Update", "b.Update", "c.Update" }, Recorder.Events.Where(e => e.EndsWith(".Update")));
+    }
+
+    [Fact]
+    public void A_behaviour_disabled_destroyed_or_deactivated_by_an_earlier_one_is_not_updated_that_frame()
+    {
+        var first = Make("first");
+        var victims = Enumerable.Range(0, 3).Select(i => Make("v" + i)).ToList();
+        _host.Step();
+        first.OnUpdate = _ =>
+        {
+            for (int i = 0; i < 200; i++) Make("n" + i);
+            victims[0].Enabled = false;
+            EngineObject.DestroyImmediate(victims[1]);
+            victims[2].SceneObject.SetActive(false);
+        };
+        Recorder.Events.Clear();
+        _host.Step();
+        Assert.DoesNotContain(Recorder.Events, e => e.StartsWith("v") && e.EndsWith(".Update"));
+        first.OnUpdate = null;
+        Recorder.Events.Clear();
+        _host.Step();
+        Assert.Equal(201, Recorder.Events.Count(e => e.EndsWith(".Update")));
+    }
 }
