@@ -11,6 +11,7 @@ namespace Quarn.Engine;
 public sealed class HeadlessHost
 {
     private readonly ManualClock? _manualClock;
+    private double _lastRealTime;
 
     /// <summary>Resets the engine and prepares a host; <paramref name="fixedStep"/> null runs in real time.</summary>
     public HeadlessHost(float? fixedStep = 1f / 60f, bool keepFrames = true)
@@ -29,6 +30,7 @@ public sealed class HeadlessHost
             Time.Clock = new StopwatchClock();
         }
         MainThreadDispatcher.Install();
+        Application.IsPlaying = true;
     }
 
     /// <summary>Seconds per frame, or null in real time.</summary>
@@ -50,8 +52,6 @@ public sealed class HeadlessHost
         _lastRealTime = now;
         EngineLoop.Step(delta);
     }
-
-    private double _lastRealTime;
 
     public void Step(int frames)
     {
