@@ -6,8 +6,9 @@ namespace Quarn.Client;
 public sealed class ClientOptions
 {
     public const string Usage =
-        "usage: Quarn.Client [--headless] [--screenshot FILE] [--frames N] [--data-dir DIR] [--shipped-dir DIR] [--font PATH[#FACE]]\n" +
+        "usage: Quarn.Client [--headless] [--scene NAME] [--screenshot FILE] [--frames N] [--data-dir DIR] [--shipped-dir DIR] [--font PATH[#FACE]]\n" +
         "  --headless         run without a window\n" +
+        "  --scene NAME       start in the built-in scene NAME (Scenes/NAME.json) instead of the first scene\n" +
         "  --screenshot FILE  save the last frame as a PNG (window only), then exit\n" +
         "  --frames N         run N frames, then exit (120 with --screenshot unless given)\n" +
         "  --data-dir DIR     the persistent data folder\n" +
@@ -23,6 +24,9 @@ public sealed class ClientOptions
     public int? Frames { get; private set; }
 
     public string? FontPath { get; private set; }
+
+    /// <summary>The built-in scene to start in; null starts in the first scene.</summary>
+    public string? SceneName { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -62,6 +66,9 @@ public sealed class ClientOptions
                     break;
                 case "--font":
                     options.FontPath = TakeValue(args, ref i, name, inline, value);
+                    break;
+                case "--scene":
+                    options.SceneName = TakeValue(args, ref i, name, inline, value);
                     break;
                 case "--data-dir" or "--shipped-dir":
                     // The engine reads these from the same arguments; the folder is only stepped over here.

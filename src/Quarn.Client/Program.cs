@@ -39,7 +39,7 @@ public static class Program
     {
         var host = new RaylibHost(new RaylibHostOptions { Title = "Quarn" });
         int exitCode = ExitOk;
-        if (!Prepare(args, code => exitCode = code)) return ExitUsage;
+        if (!Prepare(args, options.SceneName ?? FirstScene, code => exitCode = code)) return ExitUsage;
 
         void AfterRender()
         {
@@ -73,7 +73,7 @@ public static class Program
     {
         var host = new HeadlessHost(fixedStep: null, keepFrames: false);
         int exitCode = ExitOk;
-        if (!Prepare(args, code => exitCode = code)) return ExitUsage;
+        if (!Prepare(args, options.SceneName ?? FirstScene, code => exitCode = code)) return ExitUsage;
         if (options.Frames is { } frames)
         {
             for (int i = 0; i < frames && !Application.IsQuitting; i++) host.Step();
@@ -86,8 +86,8 @@ public static class Program
         return exitCode;
     }
 
-    // Folders, frame rate, Ctrl+C and the first scene; false when the folder options are wrong.
-    private static bool Prepare(string[] args, Action<int> setExitCode)
+    // Folders, frame rate, Ctrl+C and the starting scene; false when the folder options are wrong.
+    private static bool Prepare(string[] args, string scene, Action<int> setExitCode)
     {
         try
         {
@@ -105,10 +105,10 @@ public static class Program
             e.Cancel = true;
             MainThreadDispatcher.Post(Application.Quit);
         };
-        SceneManager.LoadSceneAsync(FirstScene).Completed += load =>
+        SceneManager.LoadSceneAsync(scene).Completed += load =>
         {
             if (load.Succeeded) return;
-            EngineLog.Error($"The first scene '{FirstScene}' did not load: {load.Error}");
+            EngineLog.Error($"The scene '{scene}' did not load: {load.Error}");
             setExitCode(ExitFailed);
             Application.Quit();
         };

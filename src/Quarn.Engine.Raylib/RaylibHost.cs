@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quarn.Engine.Media;
 using Quarn.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -24,6 +25,7 @@ public sealed class RaylibHost
         EngineLoop.Reset();
         Time.Clock = new StopwatchClock();
         MainThreadDispatcher.Install();
+        AudioClip.OggDecoder ??= RaylibAudioOutput.DecodeOgg;
     }
 
     public RaylibHostOptions Options { get; }
@@ -53,6 +55,7 @@ public sealed class RaylibHost
         if (_running) throw new InvalidOperationException("the window host is already running");
         _running = true;
         bool windowOpen = false;
+        RaylibAudioOutput? audio = null;
         try
         {
             // Raylib crashes inside InitWindow when GLFW finds no display, so that case is caught before.
@@ -75,6 +78,7 @@ public sealed class RaylibHost
             FrameRenderer.Device = Device;
             Input.Source = new RaylibInputSource();
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            audio = RaylibAudioOutput.Open();
             Application.IsPlaying = true;
             RunFrames();
         }
@@ -89,6 +93,7 @@ public sealed class RaylibHost
             {
                 EngineLog.Exception(e);
             }
+            audio?.Dispose();
             FailPendingScreenshots();
             Device?.Dispose();
             Device = null;

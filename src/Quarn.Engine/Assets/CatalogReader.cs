@@ -1,0 +1,114 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Quarn.Engine;
+
+// Catalog and bundle layout.
+//
+// A catalog is a UTF-8 JSON file ("catalog.json") with a hash file beside it ("catalog.hash", the 32 lowercase
+// hexadecimal digits of the MD5 of the catalog file's bytes and nothing else):
+//
+//   {
+//     "name": "main",                                    plain file name; names the cached copy of an update
+//     "remoteHash": "http://host/Android/1001/catalog.hash",  optional: where a newer catalog is announced
+//     "remoteCatalog": "http://host/Android/1001/catalog.json", optional: where it is fetched from
+//     "bundles": [
+//       { "key": "ui/main.bundle", "location": "ui/main.dat", "size": 12345 }
+//     ],
+//     "assets": [
+//       { "key": "UI/Common", "type": "SpriteAtlas", "bundle": "ui/main.bundle", "entry": "ui/common_atlas.json" }
+//     ]
+//   }
+//
+// Bundle keys end in ".bundle"; "location" is the bundle's internal id: an "http://" or "https://" address, or a
+// '/'-separated path relative to the folder of the shipped catalog. Every location passes the location transform hook
+// before it is opened; the hook may answer another id, an absolute path included. "size" is the bundle's byte count
+// (the download size). Keys are case-sensitive; when a key repeats, the first entry counts.
+//
+// A bundle (".dat") is a zip archive; each asset is one entry, named by "entry". Asset types and their entries:
+//   TextAsset       the entry's bytes
+//   Texture2D       a PNG or JPEG image
+//   Sprite          JSON {"texture": "<entry of the image>", "rect": [x, y, width, height], "pivot": [x, y]}
+//   SpriteAtlas     JSON {"texture": "<entry of the image>", "sprites": [{"name": "...", "rect": [...], "pivot": [...]}]}
+//   ObjectTemplate  an object tree (the template format)
+//   Scene           a scene file (the same format)
+// Rectangles are in texture pixels with the origin bottom-left; the pivot is a fraction of the rectangle and
+// defaults to the centre. Other types are added with AssetCatalog.RegisterAssetType.
+//
+// Updates: the remote hash is compared with the local one; an update fetches the remote catalog, checks it against
+// the remote hash and keeps both in the persistent data folder under AssetCatalog.CacheFolderName, where the next
+// start finds them.
+
+/// <summary>Reads catalog files.</summary>
+internal static class CatalogReader
+{
+    private static readonly JsonSerializerOptions s_options = new()
+    {
+        PropertyNameCaseInsensitive = false,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <exception cref="InvalidDataException">The text is not a valid catalog.</exception>
+    public static CatalogData Parse(string json, string hash, string source)
+    {
+        CatalogFile? file;
+        try
+        {
+            file = JsonSerializer.Deserialize<CatalogFile>(json, s_options);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"catalog '{source}' is not valid JSON: {e.Message}", e);
+        }
+        if (file is null) throw new InvalidDataException($"catalog '{source}' is empty");
+        if (!IsPlainFileName(file.Name)) throw new InvalidDataException($"catalog '{source}' needs a plain file name as its name, not '{file.Name}'");
+
+        var bundles = new Dictionary<string, CatalogBundle>(StringComparer.Ordinal);
+        foreach (var bundle in file.Bundles ?? [])
+        {
+            if (string.IsNullOrEmpty(bundle.Key) || string.IsNullOrEmpty(bundle.Location))
+                throw new InvalidDataException($"catalog '{source}' has a bundle without a key or a location");
+            bundles.TryAdd(bundle.Key, new CatalogBundle(bundle.Key, bundle.Location, bundle.Size));
+        }
+        var assets = new Dictionary<string, CatalogAsset>(StringComparer.Ordinal);
+        foreach (var asset in file.Assets ?? [])
+        {
+            if (string.IsNullOrEmpty(asset.Key) || string.IsNullOrEmpty(asset.Type) || string.IsNullOrEmpty(asset.Entry))
+                throw new InvalidDataException($"catalog '{source}' has an asset without a key, a type or an entry");
+            if (asset.Bundle is null || !bundles.ContainsKey(asset.Bundle))
+                throw new InvalidDataException($"catalog '{source}': asset '{asset.Key}' names the unknown bundle '{asset.Bundle}'");
+            assets.TryAdd(asset.Key, new CatalogAsset(asset.Key, asset.Type, asset.Bundle, asset.Entry));
+        }
+        return new CatalogData(file.Name!, NullIfEmpty(file.RemoteHash), NullIfEmpty(file.RemoteCatalog), bundles, assets, hash);
+    }
+
+    private static bool IsPlainFileName(string? name) =>
+        !string.IsNullOrWhiteSpace(name) && name != "." && name != ".." && name.IndexOfAny(['/', '\\', ':', '\0']) < 0;
+
+    private static string? NullIfEmpty(string? text) => string.IsNullOrEmpty(text) ? null : text;
+
+    private sealed class CatalogFile
+    {
+        [JsonPropertyName("name")] public string? Name { get; set; }
+        [JsonPropertyName("remoteHash")] public string? RemoteHash { get; set; }
+        [JsonPropertyName("remoteCatalog")] public string? RemoteCatalog { get; set; }
+        [JsonPropertyName("bundles")] public List<BundleRecord>? Bundles { get; set; }
+        [JsonPropertyName("assets")] public List<AssetRecord>? Assets { get; set; }
+    }
+
+    private sealed class BundleRecord
+    {
+        [JsonPropertyName("key")] public string? Key { get; set; }
+        [JsonPropertyName("location")] public string? Location { get; set; }
+        [JsonPropertyName("size")] public long Size { get; set; }
+    }
+
+    private sealed class AssetRecord
+    {
+        [JsonPropertyName("key")] public string? Key { get; set; }
+        [JsonPropertyName("type")] public string? Type { get; set; }
+        [JsonPropertyName("bundle")] public string? Bundle { get; set; }
+        [JsonPropertyName("entry")] public string? Entry { get; set; }
+    }
+}

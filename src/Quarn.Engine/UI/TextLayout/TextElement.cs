@@ -1,0 +1,23 @@
+namespace Quarn.Engine.UI;
+
+/// <summary>One character of laid-out text with the style the markup gave it, or one inline quad.</summary>
+internal struct TextElement
+{
+    public const int Quad = -1;
+
+    /// <summary>The character, or <see cref="Quad"/>.</summary>
+    public int Codepoint;
+
+    /// <summary>Font size in UI units.</summary>
+    public int Size;
+
+    public Color32 Color;
+    public bool Bold;
+    public bool Italic;
+
+    /// <summary>An inline quad's size in UI units.</summary>
+    public float QuadWidth;
+    public float QuadHeight;
+
+    public readonly bool IsQuad => Codepoint == Quad;
+}

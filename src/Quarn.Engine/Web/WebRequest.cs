@@ -1,0 +1,295 @@
+using System.Buffers;
+
+namespace Quarn.Engine.Web;
+
+/// <summary>
+/// One HTTP request: a GET (with headers), a POST of raw bytes or a POST of form fields. The transfer runs off the
+/// main thread; the reply's length, every piece of the body and the completion reach the
+/// <see cref="DownloadHandler"/> and the caller on the main thread, in that order. A frame-stepped task can yield
+/// the sent request to wait for it.
+/// </summary>
+/// <remarks>
+/// An HTTP error (status 400 and above) reads like its status line, "HTTP/1.1 404 Not Found"; a failure to reach
+/// the server carries the transport's own message. Nothing times out unless <see cref="Timeout"/> is set.
+/// </remarks>
+public sealed class WebRequest : ITaskWait, IDisposable
+{
+    /// <summary>The largest piece of body handed to a handler at once.</summary>
+    public const int ReceiveBufferSize = 204800;
+
+    // Pieces read but not yet taken by the main thread; beyond this the transfer waits, so a slow frame rate
+    // cannot make a fast download pile up in memory.
+    private const int PiecesInFlight = 16;
+
+    // One client for the whole program, so every request shares its connection pool. Its own 100 s limit is
+    // switched off: requests wait as long as they need unless they set a time-out of their own.
+    private static readonly HttpClient s_client = new(new SocketsHttpHandler()) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+
+    private readonly byte[]? _body;
+    private readonly KeyValuePair<string, string>[]? _form;
+    private readonly List<KeyValuePair<string, string>> _headers = new();
+    private TimeSpan _timeout = System.Threading.Timeout.InfiniteTimeSpan;
+    private Action<WebRequest>? _completed;
+    private CancellationTokenSource? _cancel;
+    private long _contentLength = -1;
+    private bool _aborted;
+    private bool _disposed;
+    private string? _handlerFailure;
+
+    private WebRequest(string url, string method, byte[]? body, KeyValuePair<string, string>[]? form)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(url);
+        Url = url;
+        Method = method;
+        _body = body;
+        _form = form;
+    }
+
+    public static WebRequest Get(string url) => new(url, "GET", null, null);
+
+    /// <summary>A POST whose body is a copy of <paramref name="body"/>, sent without a content type.</summary>
+    public static WebRequest Post(string url, byte[]? body) => new(url, "POST", body is null ? [] : (byte[])body.Clone(), null);
+
+    /// <summary>A POST of the fields as "application/x-www-form-urlencoded".</summary>
+    public static WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields)
+    {
+        ArgumentNullException.ThrowIfNull(fields);
+        return new WebRequest(url, "POST", null, fields.ToArray());
+    }
+
+    public string Url { get; }
+
+    public string Method { get; }
+
+    /// <summary>How long the whole transfer may take; infinite unless set.</summary>
+    public TimeSpan Timeout
+    {
+        get => _timeout;
+        set
+        {
+            if (value != System.Threading.Timeout.InfiniteTimeSpan && value <= TimeSpan.Zero)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a time-out is positive or infinite");
+            _timeout = value;
+        }
+    }
+
+    /// <summary>Where the body goes; a <see cref="BufferDownloadHandler"/> unless replaced before sending.</summary>
+    public DownloadHandler DownloadHandler { get; set; } = new BufferDownloadHandler();
+
+    public bool IsSent { get; private set; }
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>The reply's status code; 0 until the reply's headers arrived, and when no reply came.</summary>
+    public long ResponseCode { get; private set; }
+
+    /// <summary>The server answered with a status of 400 or above.</summary>
+    public bool IsHttpError { get; private set; }
+
+    /// <summary>The transfer failed: no connection, a broken transfer, a time-out, an abort or a failing handler.</summary>
+    public bool IsNetworkError { get; private set; }
+
+    /// <summary>Why the request failed, or null while it runs and when it succeeded.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>Body bytes handed to the handler so far.</summary>
+    public long DownloadedBytes { get; private set; }
+
+    /// <summary>The share of the announced body received, 0 while the length is unknown, 1 once the body is complete.</summary>
+    public float DownloadProgress =>
+        IsDone && !IsNetworkError ? 1f : _contentLength > 0 ? Math.Min(1f, (float)DownloadedBytes / _contentLength) : 0f;
+
+    bool ITaskWait.KeepWaiting => !IsDone;
+
+    /// <summary>Runs once, on the main thread, when the request is done; at once when subscribed afterwards.</summary>
+    public event Action<WebRequest> Completed
+    {
+        add
+        {
+            if (IsDone) value(this);
+            else _completed += value;
+        }
+        remove => _completed -= value;
+    }
+
+    /// <summary>Adds a header; a content header ("Content-Type", ...) goes to the body of a POST.</summary>
+    public void SetRequestHeader(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(value);
+        if (IsSent) throw new InvalidOperationException("headers are set before the request is sent");
+        _headers.Add(new KeyValuePair<string, string>(name, value));
+    }
+
+    /// <summary>Starts the transfer; returns this request, so a task can <c>yield return request.Send()</c>.</summary>
+    public WebRequest Send()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (IsSent) throw new InvalidOperationException("a web request is sent only once");
+        IsSent = true;
+        _cancel = new CancellationTokenSource();
+        if (_timeout != System.Threading.Timeout.InfiniteTimeSpan) _cancel.CancelAfter(_timeout);
+        var handler = DownloadHandler;
+        var token = _cancel.Token;
+        _ = Task.Run(() => Transfer(handler, token), CancellationToken.None);
+        return this;
+    }
+
+    /// <summary>Stops a running transfer; it completes with the error "Request aborted".</summary>
+    public void Abort()
+    {
+        if (!IsSent || IsDone || _aborted) return;
+        _aborted = true;
+        _cancel!.Cancel();
+    }
+
+    /// <summary>Aborts the transfer if it runs and releases the handler; nothing more reaches the handler.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Abort();
+        _disposed = true;
+        DownloadHandler.Dispose();
+    }
+
+    private async Task Transfer(DownloadHandler handler, CancellationToken token)
+    {
+        try
+        {
+            using var message = CreateMessage();
+            using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            int code = (int)response.StatusCode;
+            bool httpError = code >= 400;
+            bool deliverBody = !httpError || handler.ReceivesErrorBody;
+            long? length = response.Content.Headers.ContentLength;
+            MainThreadDispatcher.Post(() => ReceiveHeaders(handler, code, deliverBody ? length : null));
+            if (deliverBody) await ReadBody(response, handler, token).ConfigureAwait(false);
+            string? statusLine = httpError ? $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd() : null;
+            MainThreadDispatcher.Post(() => Finish(handler, statusLine, httpError, deliverBody, transferFailed: false));
+        }
+        catch (Exception e)
+        {
+            // Caught here, on a pool thread, where anything unhandled would end the process; the main thread
+            // decides whether a cancellation was an abort, a time-out or a failing handler.
+            string failure = e is OperationCanceledException ? "Request timeout" : e.Message;
+            MainThreadDispatcher.Post(() => Finish(handler, failure, httpError: false, bodyDelivered: false, transferFailed: true));
+        }
+    }
+
+    private HttpRequestMessage CreateMessage()
+    {
+        var message = new HttpRequestMessage(new HttpMethod(Method), Url);
+        if (_form is not null) message.Content = new FormUrlEncodedContent(_form);
+        else if (_body is not null) message.Content = new ByteArrayContent(_body);
+        foreach (var (name, value) in _headers)
+        {
+            if (!message.Headers.TryAddWithoutValidation(name, value)) message.Content?.Headers.TryAddWithoutValidation(name, value);
+        }
+        return message;
+    }
+
+    private async Task ReadBody(HttpResponseMessage response, DownloadHandler handler, CancellationToken token)
+    {
+        // Not disposed: pieces still queued for the main thread release it after the transfer has ended.
+        var piecesFree = new SemaphoreSlim(PiecesInFlight);
+        await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        while (true)
+        {
+            await piecesFree.WaitAsync(token).ConfigureAwait(false);
+            byte[] piece = ArrayPool<byte>.Shared.Rent(ReceiveBufferSize);
+            int read;
+            try
+            {
+                read = await body.ReadAsync(piece.AsMemory(0, ReceiveBufferSize), token).ConfigureAwait(false);
+            }
+            catch
+            {
+                ArrayPool<byte>.Shared.Return(piece);
+                piecesFree.Release();
+                throw;
+            }
+            if (read == 0)
+            {
+                ArrayPool<byte>.Shared.Return(piece);
+                piecesFree.Release();
+                return;
+            }
+            MainThreadDispatcher.Post(() =>
+            {
+                try
+                {
+                    DeliverPiece(handler, piece, read);
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(piece);
+                    piecesFree.Release();
+                }
+            });
+        }
+    }
+
+    private void ReceiveHeaders(DownloadHandler handler, int code, long? contentLength)
+    {
+        ResponseCode = code;
+        if (contentLength is not { } length) return;
+        _contentLength = length;
+        RunHandler(() => handler.ReceiveContentLength(length));
+    }
+
+    private void DeliverPiece(DownloadHandler handler, byte[] piece, int length)
+    {
+        RunHandler(() => handler.ReceiveData(piece.AsSpan(0, length)));
+        if (_handlerFailure is null && !_disposed) DownloadedBytes += length;
+    }
+
+    private void Finish(DownloadHandler handler, string? error, bool httpError, bool bodyDelivered, bool transferFailed)
+    {
+        if (IsDone) return;
+        if (!transferFailed && bodyDelivered) RunHandler(handler.CompleteContent);
+        if (_handlerFailure is not null) (error, httpError, transferFailed) = (_handlerFailure, false, true);
+        else if (_aborted) (error, httpError, transferFailed) = ("Request aborted", false, true);
+        IsDone = true;
+        Error = error;
+        IsHttpError = httpError;
+        IsNetworkError = transferFailed;
+        _cancel?.Dispose();
+
+        var callbacks = _completed;
+        _completed = null;
+        if (callbacks is null) return;
+        foreach (Action<WebRequest> callback in Delegate.EnumerateInvocationList(callbacks))
+        {
+            try
+            {
+                callback(this);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
+    }
+
+    // A handler that throws (a full disk, say) fails the request instead of the frame, and stops the transfer.
+    private void RunHandler(Action call)
+    {
+        if (_disposed || _handlerFailure is not null) return;
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            _handlerFailure = e.Message;
+            try
+            {
+                _cancel?.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+                // Already finished: nothing left to stop.
+            }
+        }
+    }
+}

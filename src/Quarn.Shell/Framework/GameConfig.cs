@@ -1,0 +1,17 @@
+/// <summary>Addresses and limits of the game traffic.</summary>
+public static class GameConfig
+{
+    /// <summary>Put in front of every HTTP post's address; empty, so a post goes to the caller's address.</summary>
+    public static string HttpUrl = "";
+
+    public static string TcpUrl = "";
+
+    /// <summary>
+    /// The longest frame a peer may announce, header included. A longer one is a protocol error rather than a
+    /// reason to keep buffering: it bounds the kept tail.
+    /// </summary>
+    public static int MaxFrameLength = 16 * 1024 * 1024;
+
+    /// <summary>The WebSocket transport's address, with the host for {0} and the port for {1}.</summary>
+    public static string WebSocketAddressFormat = "wss://{0}:{1}/ws";
+}

@@ -1,0 +1,100 @@
+using System.Security.Cryptography;
+using Quarn.Engine;
+
+/// <summary>File helpers of the content update: save bytes, digest a file, delete a folder tree.</summary>
+public static class FileUtils
+{
+    private const string TemporarySuffix = ".tmp";
+
+    /// <summary>
+    /// Writes <paramref name="buffer"/> to <paramref name="fn"/>, creating its folder. The bytes go to a file
+    /// beside it that is then moved over it, so a crash leaves either the old file or the new one, never a torn one.
+    /// </summary>
+    public static bool SaveBytesToFile(byte[] buffer, string fn)
+    {
+        string temporary = fn + TemporarySuffix;
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(fn));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(buffer, 0, buffer.Length);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, fn, overwrite: true);
+            Logger.Log(fn + " saved");
+            return true;
+        }
+        catch (Exception e)
+        {
+            TryDelete(temporary);
+            Logger.Log(LogColor.red, e.Message);
+            Logger.Log(fn + " save failed ");
+            Logger.Log("Exception:{0}", e.ToString());
+            Logger.Log(fn + " save failed ");
+            return false;
+        }
+    }
+
+    /// <summary>The MD5 digest of a file as 32 lowercase hexadecimal digits; empty text when it is missing or unreadable.</summary>
+    public static string FileMD5(string fileName)
+    {
+        try
+        {
+            if (!File.Exists(fileName)) return "";
+            using var stream = File.OpenRead(fileName);
+            return Convert.ToHexStringLower(MD5.HashData(stream));
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error("FileMD5=" + e);
+            return "";
+        }
+    }
+
+    public static string FileMD5(byte[] data) => Convert.ToHexStringLower(MD5.HashData(data));
+
+    /// <summary>
+    /// Removes a folder tree, writing each removed path to standard output. A link is removed itself and never
+    /// followed, so nothing outside the tree is touched. Failures reach the caller.
+    /// </summary>
+    public static void DeleteDir(string dirPath)
+    {
+        var folder = new DirectoryInfo(dirPath);
+        if (folder.LinkTarget is not null)
+        {
+            DeleteEntry(folder);
+            return;
+        }
+        if (!folder.Exists) return;
+        folder.Attributes = FileAttributes.Normal;
+        foreach (var entry in folder.EnumerateFileSystemInfos())
+        {
+            if (entry is DirectoryInfo child && child.LinkTarget is null) DeleteDir(child.FullName);
+            else DeleteEntry(entry);
+        }
+        folder.Delete();
+        Console.WriteLine(folder.FullName);
+    }
+
+    // Removes a file or a link (to a file or a folder) without touching what a link points to.
+    private static void DeleteEntry(FileSystemInfo entry)
+    {
+        if (entry is DirectoryInfo) Directory.Delete(entry.FullName);
+        else File.Delete(entry.FullName);
+        Console.WriteLine(entry.FullName);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception)
+        {
+            // The failure being reported is the save's; a stray temporary file is overwritten by the next save.
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Net.WebSockets;
+using Quarn.Engine;
+using QFW;
+
+/// <summary>
+/// The WebSocket transport of web builds, at <see cref="GameConfig.WebSocketAddressFormat"/> ("wss://{0}:{1}/ws").
+/// Each frame the gameplay sends goes out as one binary message; each message received is one chunk (event 7).
+/// </summary>
+/// <remarks>
+/// The client's notices (open, message, error, close) arise on pool threads and are handed to the main thread in
+/// the order they happened; the socket and the flag are only touched there. A notice of a socket that is no longer
+/// the current one is dropped. As with a browser's WebSocket, an error is always followed by a close.
+/// </remarks>
+public class TcpNetworkComponent_WSS : INetworkComponent
+{
+    private const int ReceiveBufferSize = 64 * 1024;
+
+    private ClientWebSocket? tcpClient;
+    private bool connected;
+
+    // The client allows one send at a time: each message waits for the one before.
+    private Task sends = Task.CompletedTask;
+
+    public TcpNetworkComponent_WSS() =>
+        GameMain.Instance!.eventSystem.RegisterEvent((int)EventID.ON_Network_Request_Send_Buffer, SendBuffer);
+
+    public bool Connected => connected;
+
+    public void SendBuffer(object buffer) => Send((byte[])buffer);
+
+    public void Send(byte[] buffer) =>
+        GameMain.Instance!.GetQFWComponent<MainThreadComponent>()!.SendMsgQueue.Enqueue((byte[])buffer.Clone());
+
+    public void Connect(string ip, int port)
+    {
+        Close();
+        var socket = new ClientWebSocket();
+        tcpClient = socket;
+        sends = Task.CompletedTask;
+        string address = string.Format(CultureInfo.InvariantCulture, GameConfig.WebSocketAddressFormat, ip, port);
+        _ = Run(socket, address);
+    }
+
+    public void Close()
+    {
+        if (tcpClient is not { } socket) return;
+        _ = CloseAfter(sends, socket);
+        tcpClient = null;
+        connected = false;
+    }
+
+    public void SendMsg(byte[] buffer)
+    {
+        if (connected && tcpClient is { } socket)
+        {
+            var bus = Bus();
+            bus.Broadcast((int)EventID.ON_Network_Request_Send_Begin);
+            sends = SendAfter(sends, socket, buffer);
+            bus.Broadcast((int)EventID.ON_Network_Request_Send_End);
+            return;
+        }
+        EngineLog.Error("Send msg 连接断开");
+        Bus().Broadcast((int)EventID.ON_Network_NotConnected);
+    }
+
+    private async Task Run(ClientWebSocket socket, string address)
+    {
+        try
+        {
+            await socket.ConnectAsync(new Uri(address), CancellationToken.None).ConfigureAwait(false);
+            Notify(socket, () =>
+            {
+                connected = true;
+                Bus().Broadcast((int)EventID.ON_Network_Connected);
+            });
+
+            var buffer = new byte[ReceiveBufferSize];
+            using var message = new MemoryStream();
+            while (true)
+            {
+                var result = await socket.ReceiveAsync(buffer, CancellationToken.None).ConfigureAwait(false);
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    if (socket.State == WebSocketState.CloseReceived)
+                        await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None).ConfigureAwait(false);
+                    break;
+                }
+                message.Write(buffer, 0, result.Count);
+                if (!result.EndOfMessage) continue;
+                byte[] chunk = message.ToArray();
+                message.SetLength(0);
+                Notify(socket, () => Bus().Broadcast((int)EventID.ON_Network_Response_Buffer, chunk));
+            }
+        }
+        catch (Exception e)
+        {
+            Notify(socket, () =>
+            {
+                EngineLog.Error("tcp 连接失败=" + e.Message);
+                connected = false;
+            });
+        }
+        Notify(socket, () =>
+        {
+            connected = false;
+            Bus().Broadcast((int)EventID.ON_Network_Close);
+        });
+        socket.Dispose();
+    }
+
+    private static async Task SendAfter(Task previous, ClientWebSocket socket, byte[] buffer)
+    {
+        await previous.ConfigureAwait(false);
+        try
+        {
+            await socket.SendAsync(buffer, WebSocketMessageType.Binary, endOfMessage: true, CancellationToken.None).ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // A broken socket: aborting it fails the receive loop, which reports the error and the close.
+            socket.Abort();
+        }
+    }
+
+    // Closes after the messages already handed over; a socket still connecting is abandoned instead.
+    private static async Task CloseAfter(Task previous, ClientWebSocket socket)
+    {
+        await previous.ConfigureAwait(false);
+        try
+        {
+            if (socket.State == WebSocketState.Open)
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None).ConfigureAwait(false);
+            else
+                socket.Abort();
+        }
+        catch (Exception)
+        {
+            socket.Abort();
+        }
+    }
+
+    private void Notify(ClientWebSocket socket, Action notice) =>
+        GameMain.Instance?.GetQFWComponent<MainThreadComponent>()?.quere.Enqueue(() =>
+        {
+            if (ReferenceEquals(tcpClient, socket)) notice();
+        });
+
+    private static EventSystem Bus() => GameMain.Instance!.eventSystem;
+}

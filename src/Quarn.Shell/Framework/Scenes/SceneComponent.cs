@@ -1,0 +1,6 @@
+namespace QFW;
+
+/// <summary>The scene component. Placeholder: loading and unloading are filled in later.</summary>
+public class SceneComponent : ISceneComponent
+{
+}

@@ -1,0 +1,6 @@
+/// <summary>What a queued timer request does.</summary>
+public enum TimerActionType
+{
+    Add = 0,
+    Del = 1,
+}

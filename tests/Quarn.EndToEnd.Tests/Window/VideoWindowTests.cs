@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Quarn.Engine;
+using Quarn.Engine.Media;
+using Quarn.Engine.Raylib;
+using StbImageSharp;
+
+namespace Quarn.EndToEnd.Tests.Window;
+
+/// <summary>
+/// The window host plays the shipped logo video into a texture drawn 1:1 over a window of the video's size, takes a
+/// screenshot once frame <see cref="CheckedFrame"/> (the name fully shown) is on screen, and compares the picture
+/// with that frame decoded by ffmpeg on its own. The host runs in this process, the only window open while it runs.
+/// </summary>
+public sealed class VideoWindowTests
+{
+    private const int VideoWidth = 1732;
+    private const int VideoHeight = 720;
+    private const int CheckedFrame = 37;
+    private const int Tolerance = 6;
+    private const int FrameLimit = 1200;
+    // The background the logo script paints (0x1B2A49), as the H.264 round trip gives it back.
+    private static readonly Color32 s_logoBackground = new(27, 42, 73, 255);
+
+    [Fact]
+    public void LogoVideoShowsItsFramesOnScreen()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
+        string logo = ShippedLogo();
+        Assert.True(File.Exists(logo), $"the logo video is missing at {logo}; tools/make-logo-video.sh makes it");
+        string folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+        string shotPath = Path.Combine(folder, "video.png");
+        File.Delete(shotPath);
+
+        var host = new RaylibHost(new RaylibHostOptions { Title = "Quarn video", Width = VideoWidth, Height = VideoHeight, Resizable = false });
+        var screen = new SceneObject("Video").AddComponent<VideoScreen>();
+        screen.Begin(logo, CheckedFrame, _ => host.RequestScreenshot(shotPath, _ => Application.Quit()));
+        host.Run();
+
+        Assert.True(screen.Error is null, $"the video failed: {screen.Error}");
+        Assert.True(screen.ShotFrame >= 0, $"frame {CheckedFrame} was not shown within {FrameLimit} window frames (last shown: {screen.LastFrame})");
+        Assert.True(File.Exists(shotPath), "the host wrote no screenshot");
+        var shot = ImageResult.FromMemory(File.ReadAllBytes(shotPath), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((VideoWidth, VideoHeight), (shot.Width, shot.Height));
+        var expected = DecodeFrame(logo, screen.ShotFrame);
+
+        Assert.True(Near(s_logoBackground, At(shot.Data, 20, 20)), $"top-left corner: expected the logo background {s_logoBackground}, the screenshot has {At(shot.Data, 20, 20)}");
+        int text = 0, background = 0, wrong = 0;
+        string firstWrong = "";
+        for (int y = 1; y < VideoHeight - 1; y += 3)
+            for (int x = 1; x < VideoWidth - 1; x += 3)
+            {
+                // Only points whose neighbours agree, so filtering at an edge cannot decide the check.
+                var colour = At(expected, x, y);
+                if (!UniformAround(expected, x, y)) continue;
+                if (Near(colour, s_logoBackground)) background++;
+                else text++;
+                if (Near(colour, At(shot.Data, x, y))) continue;
+                if (wrong++ == 0) firstWrong = $"({x},{y}) should be {colour}, is {At(shot.Data, x, y)}";
+            }
+        Assert.True(text >= 100 && background >= 10_000, $"frame {screen.ShotFrame} gives too few clear points ({text} on the name, {background} on the background)");
+        Assert.True(wrong == 0, $"{wrong} points of frame {screen.ShotFrame} differ on screen, first {firstWrong}");
+    }
+
+    /// <summary>Plays a file into its own texture and draws it over the whole window; asks for the shot once the frame shows.</summary>
+    private sealed class VideoScreen : Behaviour
+    {
+        private VideoPlayer _player = null!;
+        private long _wanted;
+        private Action<long>? _onShown;
+        private int _frames;
+
+        public long ShotFrame { get; private set; } = -1;
+        public long LastFrame => _player.Frame;
+        public string? Error { get; private set; }
+
+        public void Begin(string file, long frame, Action<long> onShown)
+        {
+            _wanted = frame;
+            _onShown = onShown;
+            _player = SceneObject.AddComponent<VideoPlayer>();
+            _player.Url = "file://" + file;
+            _player.ErrorReceived += (_, message) =>
+            {
+                Error = message;
+                Application.Quit();
+            };
+            _player.Play();
+        }
+
+        protected override void Update()
+        {
+            if (++_frames > FrameLimit) Application.Quit();
+        }
+
+        // Drawing runs after every update of the frame, so the frame index read here is the one on screen.
+        protected override void OnGUI()
+        {
+            if (_player.Texture is not { } texture) return;
+            Gui.DrawTexture(new Rect(0, 0, VideoWidth, VideoHeight), texture);
+            if (ShotFrame >= 0 || _player.Frame < _wanted) return;
+            ShotFrame = _player.Frame;
+            _onShown?.Invoke(ShotFrame);
+        }
+    }
+
+    private static byte[] DecodeFrame(string file, long frame)
+    {
+        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { "-hide_banner", "-loglevel", "error", "-nostdin", "-i", file, "-vf", $"select=eq(n\\,{frame})",
+                     "-frames:v", "1", "-f", "rawvideo", "-pix_fmt", "rgba", "-" })
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        using var pixels = new MemoryStream();
+        process.StandardOutput.BaseStream.CopyTo(pixels);
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0 && pixels.Length == VideoWidth * VideoHeight * 4, $"ffmpeg could not decode frame {frame}: {errors.GetAwaiter().GetResult()}");
+        return pixels.ToArray();
+    }
+
+    private static bool UniformAround(byte[] rgba, int x, int y)
+    {
+        var centre = At(rgba, x, y);
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+                if (!Near(centre, At(rgba, x + dx, y + dy), 3)) return false;
+        return true;
+    }
+
+    /// <summary>The pixel at (x, y) from the top-left, the row order of both screenshots and ffmpeg's output.</summary>
+    private static Color32 At(byte[] rgba, int x, int y)
+    {
+        int at = (y * VideoWidth + x) * 4;
+        return new Color32(rgba[at], rgba[at + 1], rgba[at + 2], 255);
+    }
+
+    private static bool Near(Color32 a, Color32 b, int tolerance = Tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    private static string ShippedLogo([CallerFilePath] string thisFile = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", "..", "..", "content", "shipped", "video_logo.mp4"));
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Quarn.Engine;
+using Quarn.Engine.Scripting;
+using Quarn.Shell.Tests.Framework.Core;
+
+namespace Quarn.Shell.Tests.Framework.HotUpdate;
+
+public class ILRBindingAndRegisterTests : FrameworkTestBase
+{
+    private const float Step = 0.05f;
+    private readonly ScriptDomain _domain = new();
+
+    public ILRBindingAndRegisterTests() : base(Step) => StartRoot<GameMain>();
+
+    private void Register()
+    {
+        bool done = false;
+        new ILRBindingAndRegister().InitializeInterpreter(_domain, () => done = true);
+        Assert.True(Host.StepUntil(() => done, maxFrames: 20));
+    }
+
+    [Fact]
+    public void The_registrations_complete_after_a_fifth_of_a_second_and_one_more_frame()
+    {
+        int doneAtFrame = -1;
+        int startFrame = Time.FrameCount;
+
+        new ILRBindingAndRegister().InitializeInterpreter(_domain, () => doneAtFrame = Time.FrameCount);
+        Assert.False(_domain.HasDelegateConverter(typeof(Action)));
+        Host.Step(20);
+
+        // 0.2 s are four frames of 0.05 s: the converters come with the fourth, the call one frame later.
+        Assert.Equal(startFrame + 5, doneAtFrame);
+        Assert.True(_domain.HasDelegateConverter(typeof(ILRBindingAndRegister.DelegateMethod_object_object)));
+    }
+
+    [Fact]
+    public void A_converted_delegate_calls_its_source_with_the_same_arguments()
+    {
+        Register();
+        var calls = new List<(object, object)>();
+        object first = new(), second = "second";
+
+        var converted = _domain.ConvertDelegate<ILRBindingAndRegister.DelegateMethod_object_object>(new Action<object, object>((a, b) => calls.Add((a, b))));
+        converted(first, second);
+
+        Assert.Equal([(first, second)], calls);
+    }
+
+    [Fact]
+    public void Converted_getters_comparisons_and_predicates_return_their_sources_results()
+    {
+        Register();
+
+        var getter = _domain.ConvertDelegate<Func<Vector3>>(new Func<Vector3>(() => new Vector3(1, 2, 3)));
+        var comparison = _domain.ConvertDelegate<Comparison<object>>(new Func<object, object, int>((x, y) => ((int)y).CompareTo((int)x)));
+        var values = new List<object> { 1, 3, 2 };
+        values.Sort(comparison);
+
+        Assert.Equal(new Vector3(1, 2, 3), getter());
+        Assert.Equal([3, 2, 1], values.Cast<int>());
+    }
+
+    [Fact]
+    public void A_source_of_the_wrong_shape_converts_but_fails_with_an_invalid_cast_when_called()
+    {
+        Register();
+
+        var converted = _domain.ConvertDelegate<ILRBindingAndRegister.DelegateMethod_SceneObject>(new Action<string>(_ => { }));
+
+        Assert.Throws<InvalidCastException>(() => converted(new SceneObject("Target")));
+    }
+
+    [Fact]
+    public void The_engine_object_converters_pass_textures_sprites_and_objects_on()
+    {
+        Register();
+        var seen = new List<object>();
+        var texture = new Quarn.Engine.Rendering.Texture2D(2, 2);
+        var sprite = new Sprite(texture, new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f));
+
+        _domain.ConvertDelegate<ILRBindingAndRegister.DelegateMethod_Texture>(new Action<Quarn.Engine.Rendering.Texture>(seen.Add))(texture);
+        _domain.ConvertDelegate<ILRBindingAndRegister.DelegateMethod_Sprite>(new Action<Sprite>(seen.Add))(sprite);
+        _domain.ConvertDelegate<ILRBindingAndRegister.DelegateMethod_Object>(new Action<EngineObject>(seen.Add))(sprite);
+
+        Assert.Equal([texture, sprite, sprite], seen);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quarn.DevServer;
+
+/// <summary>A scripted HTTP answer: status, body and content type.</summary>
+public sealed record HttpReply(int Status, byte[] Body, string ContentType = "application/octet-stream")
+{
+    public static HttpReply Text(int status, string text) => new(status, System.Text.Encoding.UTF8.GetBytes(text), "text/plain; charset=utf-8");
+}

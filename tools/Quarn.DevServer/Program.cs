@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Quarn.DevServer;
+
+/// <summary>
+/// Runs the game server until Ctrl+C, SIGTERM, or the end of the process given with --parent-pid.
+/// Options: --tcp-port N, --http-port N (0, the default, takes a free port), --port-file FILE (receives
+/// "127.0.0.1:TCPPORT" once listening), --parent-pid PID.
+/// </summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        int tcpPort = 0, httpPort = 0, parentPid = 0;
+        string? portFile = null;
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            string value = args[i + 1];
+            switch (args[i])
+            {
+                case "--tcp-port": tcpPort = int.Parse(value, CultureInfo.InvariantCulture); break;
+                case "--http-port": httpPort = int.Parse(value, CultureInfo.InvariantCulture); break;
+                case "--parent-pid": parentPid = int.Parse(value, CultureInfo.InvariantCulture); break;
+                case "--port-file": portFile = value; break;
+                default:
+                    Console.Error.WriteLine($"unknown option {args[i]}");
+                    return 2;
+            }
+        }
+
+        using var server = GameServer.Start(tcpPort, httpPort);
+        server.Log = line => Console.WriteLine("dev server: " + line);
+        Console.WriteLine($"dev server: game TCP {GameServer.Host}:{server.TcpPort}, WebSocket ws://{GameServer.Host}:{server.HttpPort}/ws, HTTP {server.HttpBaseUrl}/http/");
+        if (portFile is not null)
+        {
+            // Moved into place whole, so a reader never sees half an address.
+            string temporary = portFile + ".tmp";
+            File.WriteAllText(temporary, $"{GameServer.Host}:{server.TcpPort}");
+            File.Move(temporary, portFile, overwrite: true);
+        }
+
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        });
+        while (!stop.Token.WaitHandle.WaitOne(TimeSpan.FromSeconds(1)))
+        {
+            if (parentPid != 0 && !IsRunning(parentPid)) break;
+        }
+        return 0;
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+}
