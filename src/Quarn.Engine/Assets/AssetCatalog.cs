@@ -33,6 +33,7 @@ public static class AssetCatalog
         RegisterAssetType("SpriteAtlas", AssetTypeReaders.ReadSpriteAtlas);
         RegisterAssetType("ObjectTemplate", entry => ObjectTemplate.Parse(AssetTypeReaders.Text(entry.Bytes), entry.Key));
         RegisterAssetType("Scene", entry => SceneFile.Parse(AssetTypeReaders.Text(entry.Bytes), entry.Key));
+        RegisterAssetType("AudioClip", entry => Media.AudioClip.Decode(entry.Bytes, entry.Name));
         EngineLoop.Resetting += Reset;
     }
 

@@ -20,6 +20,7 @@ public static class Resources
         RegisterLoader((file, source) => Texture2D.Decode(File.ReadAllBytes(file), NameOf(source)), ".png", ".jpg", ".jpeg");
         RegisterLoader((file, source) => new TextAsset(File.ReadAllBytes(file), NameOf(source)), ".txt", ".json", ".bytes", ".csv", ".xml", "");
         RegisterLoader((file, source) => ObjectTemplate.Parse(File.ReadAllText(file), source), ".json");
+        RegisterLoader((file, source) => Media.AudioClip.Decode(File.ReadAllBytes(file), NameOf(source)), ".wav", ".ogg");
         EngineLoop.Resetting += ClearCache;
     }
 
