@@ -272,6 +272,22 @@ public static class AssetCatalog
 
     internal static bool IsBundleOpen(string bundleKey) => s_bundles.ContainsKey(bundleKey);
 
+    /// <summary>A handle on the open bundle of <paramref name="bundleKey"/>; null when it is not open.</summary>
+    public static AssetBundle? GetLoadedBundle(string bundleKey) =>
+        s_bundles.TryGetValue(bundleKey ?? "", out var archive) ? new AssetBundle(archive) : null;
+
+    internal static bool IsOpen(BundleArchive archive) =>
+        s_bundles.TryGetValue(archive.Key, out var current) && ReferenceEquals(current, archive);
+
+    // The loads that still hold the archive close it again when released; closing twice is harmless.
+    internal static void Unload(BundleArchive archive, bool unloadAllLoadedObjects)
+    {
+        if (!IsOpen(archive)) return;
+        if (unloadAllLoadedObjects)
+            foreach (var asset in archive.LoadedAssets.OfType<EngineObject>().ToList()) EngineObject.DestroyImmediate(asset);
+        Close(archive);
+    }
+
     private static void Load<T>(AssetHandle<T> handle) where T : class
     {
         if (!handle.IsValid)

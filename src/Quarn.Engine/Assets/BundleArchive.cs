@@ -22,6 +22,9 @@ internal sealed class BundleArchive : IDisposable
 
     public int ReferenceCount { get; private set; }
 
+    /// <summary>The assets read from the bundle so far.</summary>
+    public IEnumerable<object> LoadedAssets => _assets.Values;
+
     public void AddReference() => ReferenceCount++;
 
     /// <summary>Drops one reference; true when none is left.</summary>

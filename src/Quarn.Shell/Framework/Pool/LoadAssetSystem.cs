@@ -14,7 +14,7 @@ public class LoadAssetSystem : ISystem
     private void OnAssetBundleLoaded(object name, object bundle)
     {
         if (name is not string key) return;
-        GameMain.Instance!.GetQFWComponent<IPoolComponent>()?.Add(PoolType.AssetBundle, key, bundle);
+        GameMain.Instance!.GetQFWComponent<IPoolComponent>()?.Add(PoolType.AssetBundle, key, bundle as AssetBundle);
     }
 
     private void OnAssetLoaded(object name, object asset)
