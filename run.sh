@@ -8,6 +8,26 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build src/Quarn.Client/Quarn.Client.csproj -c Release -v quiet -nologo
 client=src/Quarn.Client/bin/Release/net10.0/Quarn.Client.dll
 
+# The shipped data (boot files, videos, catalog and bundles) is packed into build/shipped, where the client finds it.
+dotnet build samples/HotFix_Project/HotFix_Project.csproj -c Release -v quiet -nologo
+dotnet run --project tools/Quarn.ContentTool -c Release -v quiet -- pack --gameplay samples/HotFix_Project/bin/Release/net10.0/HotFix_Project.dll
+set -- --shipped-dir build/shipped "$@"
+
+# QUARN_DEV_SERVER=1 starts the loopback game server beside the client and hands its address to the sample
+# gameplay (QUARN_GAME_SERVER). The server ends with this script's process, whichever way that ends.
+if [[ "${QUARN_DEV_SERVER:-}" == 1 ]]; then
+    dotnet build tools/Quarn.DevServer/Quarn.DevServer.csproj -c Release -v quiet -nologo
+    mkdir -p build
+    rm -f build/devserver.address
+    dotnet tools/Quarn.DevServer/bin/Release/net10.0/Quarn.DevServer.dll --port-file build/devserver.address --parent-pid $$ &
+    for _ in $(seq 100); do [[ -s build/devserver.address ]] && break; sleep 0.1; done
+    if [[ -s build/devserver.address ]]; then
+        export QUARN_GAME_SERVER="$(cat build/devserver.address)"
+    else
+        echo "The dev server did not start; running without it." >&2
+    fi
+fi
+
 if [[ -n "${DISPLAY:-}" || -n "${WAYLAND_DISPLAY:-}" ]]; then
     exec dotnet "$client" "$@"
 fi

@@ -76,6 +76,7 @@ public class Main
         StartTime = Time.UnscaledTime;
         Received.Add(name);
         EngineLog.Log($"HotFix_Project: {name} after {UpdateCount} frames");
+        NetworkDemo.Start();
     }
 
     // Byte payloads as hex, so a record line shows exactly what arrived.

@@ -32,6 +32,8 @@ public static class Program
             return ExitOk;
         }
         if (options.FontPath is not null) SystemFontLocator.Setting = options.FontPath;
+        // Scene files name shell components by type; the shell's assembly must be loaded before one is read.
+        _ = typeof(GameMain).Assembly;
         return options.Headless ? RunHeadless(options, args) : RunWindow(options, args);
     }
 

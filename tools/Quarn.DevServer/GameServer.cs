@@ -18,7 +18,7 @@ namespace Quarn.DevServer;
 /// <remarks>
 /// HTTP endpoints: "/http/echo" answers with the request's body (and content type); "/http/headers" with the request
 /// headers, one "Name: value" line each; "/http/bytes/{count}" with that many numbered bytes, honouring "Range";
-/// "/http/status/{code}" with that status and the text "status {code}". A reply scripted with
+/// "/http/status/{code}" with that status and the text "status {code}"; "/http/stall" never answers. A reply scripted with
 /// <see cref="ScriptHttp"/> takes precedence at its path. Every request is recorded in <see cref="HttpRequests"/>.
 /// </remarks>
 public sealed class GameServer : IDisposable
@@ -46,11 +46,13 @@ public sealed class GameServer : IDisposable
         _web.Use(RecordAndScript);
         _web.Map("/ws", AcceptWebSocket);
         HttpEndpoints.Map(_web);
-        _web.StartAsync().GetAwaiter().GetResult();
+        // Off the caller's thread: a caller with a synchronization context (the engine's main thread) would be
+        // waited on by continuations it can never run while it blocks here.
+        Task.Run(() => _web.StartAsync()).GetAwaiter().GetResult();
         string address = _web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         HttpPort = new Uri(address).Port;
 
-        _accepting = AcceptTcp();
+        _accepting = Task.Run(AcceptTcp);
     }
 
     /// <summary>Starts both listeners; port 0 takes a free port.</summary>
@@ -89,8 +91,11 @@ public sealed class GameServer : IDisposable
         _stopping.Cancel();
         _listener.Stop();
         foreach (var peer in _peers) peer.Abort();
-        _web.StopAsync().GetAwaiter().GetResult();
-        _web.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Task.Run(async () =>
+        {
+            await _web.StopAsync().ConfigureAwait(false);
+            await _web.DisposeAsync().ConfigureAwait(false);
+        }).GetAwaiter().GetResult();
         try
         {
             _accepting.GetAwaiter().GetResult();

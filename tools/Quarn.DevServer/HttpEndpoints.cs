@@ -14,6 +14,7 @@ internal static class HttpEndpoints
         web.Map("/http/headers", Headers);
         web.Map("/http/bytes/{count:int}", Bytes);
         web.Map("/http/status/{code:int}", Status);
+        web.Map("/http/stall", Stall);
     }
 
     /// <summary>The byte at <paramref name="index"/> of every "/http/bytes" body.</summary>
@@ -48,6 +49,19 @@ internal static class HttpEndpoints
         var body = new byte[count];
         for (int i = 0; i < count; i++) body[i] = NumberedByte(i);
         return Results.Bytes(body, "application/octet-stream", enableRangeProcessing: true).ExecuteAsync(context);
+    }
+
+    // Answers nothing until the client gives up.
+    private static async Task Stall(HttpContext context)
+    {
+        try
+        {
+            await Task.Delay(Timeout.Infinite, context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // The client went away; there is no one left to answer.
+        }
     }
 
     private static Task Status(HttpContext context)

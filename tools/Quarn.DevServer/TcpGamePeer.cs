@@ -5,13 +5,15 @@ namespace Quarn.DevServer;
 internal sealed class TcpGamePeer : GamePeer
 {
     private readonly TcpClient _client;
+    private readonly Socket _socket;
     private readonly NetworkStream _stream;
     private readonly SemaphoreSlim _writing = new(1, 1);
 
     public TcpGamePeer(GameServer server, TcpClient client) : base(server, "tcp")
     {
         _client = client;
-        _client.NoDelay = true;
+        _socket = client.Client;
+        _socket.NoDelay = true;
         _stream = client.GetStream();
     }
 
@@ -30,15 +32,30 @@ internal sealed class TcpGamePeer : GamePeer
 
     public override Task CloseAsync()
     {
-        _client.Client.Shutdown(SocketShutdown.Both);
-        _client.Close();
+        try
+        {
+            _socket.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            // Already gone: closing it below is all that is left.
+        }
+        _socket.Close();
         return Closed;
     }
 
     public override void Abort()
     {
-        _client.LingerState = new LingerOption(true, 0);
-        _client.Close();
+        try
+        {
+            // A linger time of 0 makes the close a reset.
+            _socket.LingerState = new LingerOption(true, 0);
+        }
+        catch (ObjectDisposedException)
+        {
+            return;
+        }
+        _socket.Close();
     }
 
     private protected override Task<int> ReadAsync(Memory<byte> buffer) => _stream.ReadAsync(buffer).AsTask();

@@ -23,7 +23,14 @@ public sealed class DrawList
     public int IndexCount { get; private set; }
     public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, VertexCount);
     public ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
-    public IReadOnlyList<DrawCommand> Commands => _commands;
+    public IReadOnlyList<DrawCommand> Commands
+    {
+        get
+        {
+            SettleOpenCommand();
+            return _commands;
+        }
+    }
 
     public void Reset(int screenWidth, int screenHeight)
     {
@@ -64,8 +71,15 @@ public sealed class DrawList
         _indices[IndexCount++] = a;
         _indices[IndexCount++] = b;
         _indices[IndexCount++] = c;
+    }
+
+    /// <summary>Writes the open command's index count, which triangles add to without touching the command each time.</summary>
+    private void SettleOpenCommand()
+    {
+        if (!_open || _commands.Count == 0) return;
         var last = _commands[^1];
-        _commands[^1] = last with { IndexCount = last.IndexCount + 3 };
+        int count = IndexCount - last.IndexStart;
+        if (last.IndexCount != count) _commands[^1] = last with { IndexCount = count };
     }
 
     /// <summary>Adds a quad given by its corners in order bottom-left, top-left, top-right, bottom-right.</summary>
@@ -90,6 +104,7 @@ public sealed class DrawList
 
     private void CloseCommand()
     {
+        SettleOpenCommand();
         if (_open && _commands.Count > 0 && _commands[^1].IndexCount == 0) _commands.RemoveAt(_commands.Count - 1);
         _open = false;
     }
@@ -105,7 +120,7 @@ public sealed class DrawList
         if (copy._indices.Length == 0) copy._indices = new int[16];
         copy.VertexCount = VertexCount;
         copy.IndexCount = IndexCount;
-        foreach (var c in _commands)
+        foreach (var c in Commands)
             if (c.IndexCount > 0) copy._commands.Add(c);
         return copy;
     }

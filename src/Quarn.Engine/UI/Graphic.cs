@@ -85,9 +85,6 @@ public abstract class Graphic : UIBehaviour
     /// <summary>Place in its canvas's drawing order as of the canvas's last rebuild (0 is drawn first); -1 when not drawn.</summary>
     public int Depth { get; internal set; } = -1;
 
-    /// <summary>Vertices of the mesh as last built.</summary>
-    public int VertexCount => MeshVertexCount;
-
     /// <summary>Marks layout, mesh and material for rebuilding.</summary>
     public virtual void SetAllDirty()
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarn.Engine.Rendering;
 
-namespace Quarn.Engine.UI;
+namespace Quarn.Engine;
 
 /// <summary>
 /// A region of a texture drawn as an image: its rectangle in texture pixels (rows count from the bottom), its pivot

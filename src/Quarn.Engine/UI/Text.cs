@@ -110,8 +110,6 @@ public class Text : MaskableGraphic
         }
     }
 
-    public override Texture? MainTexture => Gui.Atlas.Pages.Count > 0 ? Gui.Atlas.Pages[0] : null;
-
     protected override void OnPopulateMesh(VertexHelper vertexHelper) => LayOutText(vertexHelper, _text);
 
     /// <summary>Fills the mesh as this element lays out text, from <paramref name="source"/> in place of <see cref="text"/>.</summary>
@@ -123,6 +121,7 @@ public class Text : MaskableGraphic
         s_generator.Populate(vertexHelper, source ?? "", settings, RectTransform.Rect);
     }
 
+    // Glyphs may sit on different pages of the atlas, so each glyph's vertices name their page.
     internal override bool HasVertexTextures => true;
 
     internal override Texture? TextureOf(in UIVertex vertex)

@@ -23,6 +23,27 @@ public sealed class CanvasTests
     }
 
     [Fact]
+    public void A_root_canvas_under_a_moved_plain_object_still_covers_the_screen()
+    {
+        var host = new HeadlessHost(1f / 60f);
+        var holder = new SceneObject("Holder");
+        holder.Transform.LocalPosition = new Vector3(300, -40, 5);
+        holder.Transform.LocalScale = new Vector3(2, 2, 2);
+        var canvasObject = new SceneObject("Canvas", typeof(RectTransform));
+        canvasObject.Transform.SetParent(holder.Transform, false);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        UiScene.Add<Image>(canvas.Transform, "Corner", new Vector2(10, 10), new Vector2(20, 20));
+        var corners = new Vector3[4];
+
+        host.Step();
+        canvas.RectTransform.GetWorldCorners(corners);
+
+        Assert.True(canvas.IsRootCanvas);
+        Assert.True(Vector3.Distance(Vector3.Zero, corners[0]) < 1e-3f && Vector3.Distance(new Vector3(1280, 720, 0), corners[2]) < 1e-3f, $"corners {corners[0]} {corners[2]}");
+        Assert.Equal(new Vector2(10, 10), host.Device.LastFrame!.Vertices[0].Position);
+    }
+
+    [Fact]
     public void A_new_screen_size_refits_the_canvas_at_the_next_frame()
     {
         var ui = new UiScene();

@@ -5,7 +5,6 @@ using Quarn.Engine.UI;
 namespace Quarn.Engine.Tests.UI;
 
 // The asset catalog has a sprite of its own in Quarn.Engine for now; these tests mean the UI's.
-using Sprite = Quarn.Engine.UI.Sprite;
 
 public sealed class ImageMeshTests
 {

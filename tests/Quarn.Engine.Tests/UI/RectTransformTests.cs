@@ -201,6 +201,19 @@ public sealed class RectTransformTests
     }
 
     [Fact]
+    public void A_graphic_makes_its_object_s_transform_a_rectangle()
+    {
+        var obj = new SceneObject("Icon");
+        obj.Transform.LocalPosition = new Vector3(8, 9, 0);
+
+        var image = obj.AddComponent<Quarn.Engine.UI.Image>();
+
+        Assert.IsType<RectTransform>(obj.Transform);
+        Assert.Same(obj.Transform, image.RectTransform);
+        Assert.Equal(new Vector2(8, 9), image.RectTransform.AnchoredPosition);
+    }
+
+    [Fact]
     public void A_cloned_tree_keeps_every_rectangle_value()
     {
         var parent = Rect("Parent", null);

@@ -40,6 +40,9 @@ public static class GameplaySignature
         return Refuse($"its signature \"{SignatureKey}\" does not match the image", out refusal);
     }
 
+    /// <summary>The log line for an image the catalog could not give at all.</summary>
+    public static string MissingImage() => $"Refused the gameplay assembly \"{ImageKey}\": the content has no such asset";
+
     private static bool Refuse(string reason, out string refusal)
     {
         refusal = $"Refused the gameplay assembly \"{ImageKey}\": {reason}";

@@ -47,7 +47,13 @@ public class ILRInit
 
     private void OnImageLoaded(object? asset)
     {
-        storedImage = ((TextAsset)asset!).Bytes;
+        // Content without the image leaves the host not loaded, like an image that fails its check.
+        if (asset is not TextAsset text)
+        {
+            EngineLog.Error(GameplaySignature.MissingImage());
+            return;
+        }
+        storedImage = text.Bytes;
         Loader().LoadAssetAsync(GameplaySignature.SignatureKey, OnSignatureLoaded, true);
     }
 

@@ -8,9 +8,9 @@ using System.Buffers.Binary;
 /// <remarks>
 /// A length below 8 or above <see cref="GameConfig.MaxFrameLength"/> cannot be a frame of ours: the stream is out
 /// of step or hostile, so the kept tail is dropped and the caller told, instead of buffering toward a length that
-/// never comes. The kept tail therefore never outgrows the cap. A chunk is read where it lies; only the pieces of
-/// a frame that spans chunks are copied, into one buffer of the frame's size, so a large frame arriving in many
-/// chunks is copied once and not once per chunk.
+/// never comes. The kept tail therefore never outgrows the cap. A chunk is read where it lies; the payload of a
+/// frame that spans chunks is gathered straight into the array that is handed over, so a large frame arriving in
+/// many chunks is copied once.
 /// </remarks>
 public sealed class FrameCutter
 {
@@ -19,8 +19,10 @@ public sealed class FrameCutter
 
     private readonly Action<int, byte[]> deliver;
 
-    // The kept tail: the first saveLength bytes of saveData. Sized to the whole frame once its length is known.
-    private byte[]? saveData;
+    // The kept tail: saveLength bytes of one frame, its header in saveHeader and the rest of it in savePayload,
+    // which is made once the length is known.
+    private readonly byte[] saveHeader = new byte[HeaderLength];
+    private byte[]? savePayload;
     private int saveLength;
 
     /// <param name="deliver">Called with the command and a fresh payload array for every complete frame.</param>
@@ -44,7 +46,7 @@ public sealed class FrameCutter
     public bool Receive(ReadOnlySpan<byte> chunk)
     {
         if (saveLength == 0) return StickPackage(chunk, 0);
-        int position = CompleteKeptFrame(chunk);
+        int position = FillKeptFrame(chunk);
         if (position < 0) return false;
         // Still incomplete: the whole chunk went into the tail.
         if (saveLength > 0) return true;
@@ -54,89 +56,80 @@ public sealed class FrameCutter
     /// <summary>Drops the kept tail.</summary>
     public void InitPackageData()
     {
-        saveData = null;
+        savePayload = null;
         saveLength = 0;
     }
 
     // Cuts from position on; the tail is empty here.
     private bool StickPackage(ReadOnlySpan<byte> data, int position)
     {
+        int maxLength = GameConfig.MaxFrameLength;
         while (true)
         {
-            int left = data.Length - position;
-            if (left == 0) return true;
-            if (left < LengthFieldSize)
-            {
-                Keep(data[position..], LengthFieldSize);
-                return true;
-            }
-            int length = BinaryPrimitives.ReadInt32BigEndian(data[position..]);
-            if (!IsValidLength(length)) return false;
-            if (left < length)
-            {
-                Keep(data[position..], length);
-                return true;
-            }
-            int command = BinaryPrimitives.ReadInt32BigEndian(data[(position + LengthFieldSize)..]);
-            byte[] payload = data.Slice(position + HeaderLength, length - HeaderLength).ToArray();
+            var rest = data[position..];
+            if (rest.Length == 0) return true;
+            if (rest.Length < LengthFieldSize) return FillKeptFrame(rest) >= 0;
+            int length = BinaryPrimitives.ReadInt32BigEndian(rest);
+            if (length < HeaderLength || length > maxLength) return ProtocolError(length);
+            if (rest.Length < length) return FillKeptFrame(rest) >= 0;
+            int command = BinaryPrimitives.ReadInt32BigEndian(rest[LengthFieldSize..]);
+            byte[] payload = NewPayload(length);
+            rest[HeaderLength..length].CopyTo(payload);
             position += length;
             deliver(command, payload);
         }
     }
 
-    // Fills the kept frame from the front of the chunk and delivers it once complete. Returns where the chunk's
-    // own frames begin, or -1 on a bad length.
-    private int CompleteKeptFrame(ReadOnlySpan<byte> chunk)
+    // Adds the front of the chunk to the kept frame and delivers the frame once it is complete. Returns where the
+    // rest of the chunk begins, or -1 on a bad length.
+    private int FillKeptFrame(ReadOnlySpan<byte> chunk)
     {
-        int position = 0;
-        if (saveLength < LengthFieldSize)
-        {
-            position = Append(chunk, LengthFieldSize);
-            if (saveLength < LengthFieldSize)
-            {
-                Wait();
-                return position;
-            }
-        }
-        int length = BinaryPrimitives.ReadInt32BigEndian(saveData);
+        int position = TakeHeader(chunk, LengthFieldSize);
+        if (saveLength < LengthFieldSize) return Wait(position);
+        int length = BinaryPrimitives.ReadInt32BigEndian(saveHeader);
         if (!IsValidLength(length)) return -1;
-        if (saveData!.Length < length) Array.Resize(ref saveData, length);
-        position += Append(chunk[position..], length);
-        if (saveLength < length)
-        {
-            Wait();
-            return position;
-        }
+        position += TakeHeader(chunk[position..], HeaderLength);
+        if (saveLength < HeaderLength) return Wait(position);
 
-        int command = BinaryPrimitives.ReadInt32BigEndian(saveData.AsSpan(LengthFieldSize));
-        byte[] payload = saveData.AsSpan(HeaderLength, length - HeaderLength).ToArray();
+        savePayload ??= NewPayload(length);
+        int take = Math.Min(length - saveLength, chunk.Length - position);
+        chunk.Slice(position, take).CopyTo(savePayload.AsSpan(saveLength - HeaderLength));
+        saveLength += take;
+        position += take;
+        if (saveLength < length) return Wait(position);
+
+        int command = BinaryPrimitives.ReadInt32BigEndian(saveHeader.AsSpan(LengthFieldSize));
+        byte[] payload = savePayload;
         InitPackageData();
         deliver(command, payload);
         return position;
     }
 
-    // Copies up to what the kept frame of `wanted` bytes still lacks; returns the bytes taken.
-    private int Append(ReadOnlySpan<byte> chunk, int wanted)
+    // Copies header bytes until the kept frame holds `upTo` of them; returns the bytes taken.
+    private int TakeHeader(ReadOnlySpan<byte> chunk, int upTo)
     {
-        int take = Math.Min(wanted - saveLength, chunk.Length);
-        chunk[..take].CopyTo(saveData.AsSpan(saveLength));
+        int take = Math.Min(upTo - saveLength, chunk.Length);
+        if (take <= 0) return 0;
+        chunk[..take].CopyTo(saveHeader.AsSpan(saveLength));
         saveLength += take;
         return take;
     }
 
-    private void Keep(ReadOnlySpan<byte> rest, int frameLength)
+    // Every byte of it is written before it is handed over, so it need not be cleared first.
+    private static byte[] NewPayload(int frameLength) =>
+        frameLength == HeaderLength ? [] : GC.AllocateUninitializedArray<byte>(frameLength - HeaderLength);
+
+    private static int Wait(int position)
     {
-        saveData = new byte[Math.Max(frameLength, LengthFieldSize)];
-        rest.CopyTo(saveData);
-        saveLength = rest.Length;
-        Wait();
+        Logger.Log("等待数据");
+        return position;
     }
 
-    private static void Wait() => Logger.Log("等待数据");
+    private bool IsValidLength(int length) => (length >= HeaderLength && length <= GameConfig.MaxFrameLength) || ProtocolError(length);
 
-    private bool IsValidLength(int length)
+    // Always false, for the caller to return.
+    private bool ProtocolError(int length)
     {
-        if (length >= HeaderLength && length <= GameConfig.MaxFrameLength) return true;
         InitPackageData();
         Logger.LogError(LogColor.red, "包长度异常=" + length);
         return false;

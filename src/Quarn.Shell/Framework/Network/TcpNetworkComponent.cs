@@ -17,7 +17,9 @@ using QFW;
 public class TcpNetworkComponent : INetworkComponent
 {
     private NetworkObject? current;
-    private string ipAddress = "";
+
+    /// <summary>The host name or address given to the last <see cref="Connect"/>.</summary>
+    internal string ipAddress = "";
 
     public TcpNetworkComponent()
     {
@@ -25,9 +27,6 @@ public class TcpNetworkComponent : INetworkComponent
         current.tcpClient = new TcpClient();
         GameMain.Instance!.eventSystem.RegisterEvent((int)EventID.ON_Network_Request_Send_Buffer, SendBuffer);
     }
-
-    /// <summary>The host name or address given to the last <see cref="Connect"/>.</summary>
-    public string IpAddress => ipAddress;
 
     public bool Connected => tcpClient is { Connected: true };
 
@@ -221,7 +220,9 @@ public class TcpNetworkComponent : INetworkComponent
     {
         public TcpClient? tcpClient;
         public byte[]? buffer;
-        public NetworkStream? stream;
+
+        // Set on a socket thread before "connected" is queued; read by sends on the main thread.
+        public volatile NetworkStream? stream;
 
         /// <summary>The last write begun; main thread only.</summary>
         public Task writes = Task.CompletedTask;

@@ -149,6 +149,7 @@ public sealed class GameplayStartTests : IDisposable
         { "the public key is missing", Refusal + "the public key \"/ProjectSet.pub\" is missing from the shipped data" },
         { "the public key is not a key", Refusal + "the public key \"/ProjectSet.pub\" is not a PEM public key" },
         { "another key signed the image", Refusal + "its signature \"ProjectSet.dll.sig\" does not match the image" },
+        { "the image is missing", Refusal + "the content has no such asset" },
     };
 
     [Theory]
@@ -206,6 +207,9 @@ public sealed class GameplayStartTests : IDisposable
         {
             case "the stored image was changed after signing":
                 content.RewriteCodeBundle(entries => entries["ProjectSet.dll.bytes"][100] ^= 0x01);
+                break;
+            case "the image is missing":
+                content.RewriteCodeBundle(entries => entries.Remove("ProjectSet.dll.bytes"));
                 break;
             case "the signature is missing":
                 content.RewriteCodeBundle(entries => entries.Remove("ProjectSet.dll.sig.bytes"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarn.Engine;
 using Quarn.Engine.Scripting;
+using Quarn.Engine.UI;
 using Quarn.Shell.Tests.Framework.Core;
 
 namespace Quarn.Shell.Tests.Framework.HotUpdate;
@@ -84,5 +85,35 @@ public class ILRBindingAndRegisterTests : FrameworkTestBase
         _domain.ConvertDelegate<ILRBindingAndRegister.DelegateMethod_Object>(new Action<EngineObject>(seen.Add))(sprite);
 
         Assert.Equal([texture, sprite, sprite], seen);
+    }
+
+    [Fact]
+    public void The_ui_converters_pass_toggles_and_event_data_on()
+    {
+        Register();
+        var seen = new List<object>();
+        var toggle = new SceneObject("Toggle", typeof(RectTransform), typeof(Toggle)).GetComponent<Toggle>()!;
+        var system = new SceneObject("EventSystem", typeof(EventSystem)).GetComponent<EventSystem>()!;
+        var baseData = new BaseEventData(system);
+        var pointerData = new PointerEventData(system);
+        var axisData = new AxisEventData(system);
+
+        _domain.ConvertDelegate<ILRBindingAndRegister.DelegateMethod_Toggle>(new Action<Toggle, bool>((t, on) => seen.Add((t, on))))(toggle, true);
+        _domain.ConvertDelegate<ILRBindingAndRegister.DelegateMethod_BaseEventData>(new Action<BaseEventData>(seen.Add))(baseData);
+        _domain.ConvertDelegate<ILRBindingAndRegister.DelegateMethod_PointerEventData>(new Action<PointerEventData>(seen.Add))(pointerData);
+        _domain.ConvertDelegate<ILRBindingAndRegister.DelegateMethod_AxisEventData>(new Action<AxisEventData>(seen.Add))(axisData);
+        _domain.ConvertDelegate<Action<BaseEventData>>(new Action<BaseEventData>(seen.Add))(pointerData);
+
+        Assert.Equal([(toggle, true), baseData, pointerData, axisData, pointerData], seen);
+    }
+
+    [Fact]
+    public void A_pointer_event_converter_fed_an_axis_event_source_fails_when_called()
+    {
+        Register();
+
+        var converted = _domain.ConvertDelegate<ILRBindingAndRegister.DelegateMethod_PointerEventData>(new Action<AxisEventData>(_ => { }));
+
+        Assert.Throws<InvalidCastException>(() => converted(new PointerEventData(null)));
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quarn.Engine;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scripting;
+using Quarn.Engine.UI;
 
 /// <summary>
 /// Tells the gameplay domain how gameplay code meets host code, once per run, between loading the image and
@@ -21,11 +22,19 @@ public class ILRBindingAndRegister
 
     public delegate void DelegateMethod_Texture(Texture texture);
 
+    public delegate void DelegateMethod_Toggle(Toggle toggle, bool isOn);
+
     public delegate void DelegateMethod_object(object obj);
 
     public delegate void DelegateMethod_object_object(object obj, object obj2);
 
     public delegate void DelegateMethod_object_object_object(object obj, object obj2, object obj3);
+
+    public delegate void DelegateMethod_BaseEventData(BaseEventData eventData);
+
+    public delegate void DelegateMethod_PointerEventData(PointerEventData eventData);
+
+    public delegate void DelegateMethod_AxisEventData(AxisEventData eventData);
 
     /// <summary>
     /// Starts the registrations as a frame-stepped task on the framework root and returns at once;
@@ -63,8 +72,15 @@ public class ILRBindingAndRegister
         domain.RegisterDelegateConverter<Action<Vector3>>(act => value => ((Action<Vector3>)act)(value));
         domain.RegisterDelegateConverter<Action>(act => () => ((Action)act)());
         domain.RegisterDelegateConverter<DelegateMethod_Texture>(act => texture => ((Action<Texture>)act)(texture));
+        domain.RegisterDelegateConverter<DelegateMethod_BaseEventData>(act => eventData => ((Action<BaseEventData>)act)(eventData));
+        domain.RegisterDelegateConverter<DelegateMethod_PointerEventData>(act => eventData => ((Action<PointerEventData>)act)(eventData));
+        domain.RegisterDelegateConverter<DelegateMethod_AxisEventData>(act => eventData => ((Action<AxisEventData>)act)(eventData));
+        domain.RegisterDelegateConverter<DelegateMethod_BaseEventData>(act => eventData => ((Action<BaseEventData>)act)(eventData));
+        domain.RegisterDelegateConverter<DelegateMethod_PointerEventData>(act => eventData => ((Action<PointerEventData>)act)(eventData));
+        domain.RegisterDelegateConverter<DelegateMethod_AxisEventData>(act => eventData => ((Action<AxisEventData>)act)(eventData));
         domain.RegisterDelegateConverter<DelegateMethod_Sprite>(act => sprite => ((Action<Sprite>)act)(sprite));
         domain.RegisterDelegateConverter<DelegateMethod_Texture>(act => texture => ((Action<Texture>)act)(texture));
+        domain.RegisterDelegateConverter<DelegateMethod_Toggle>(act => (toggle, isOn) => ((Action<Toggle, bool>)act)(toggle, isOn));
         domain.RegisterDelegateConverter<Action<bool>>(act => value => ((Action<bool>)act)(value));
         domain.RegisterDelegateConverter<Action<float>>(act => value => ((Action<float>)act)(value));
         domain.RegisterDelegateConverter<Action<int>>(act => value => ((Action<int>)act)(value));
@@ -74,6 +90,7 @@ public class ILRBindingAndRegister
         domain.RegisterDelegateConverter<DelegateMethod_object_object_object>(act => (obj, obj2, obj3) => ((Action<object, object, object>)act)(obj, obj2, obj3));
         domain.RegisterDelegateConverter<DelegateMethod_SceneObject>(act => obj => ((Action<SceneObject>)act)(obj));
         domain.RegisterDelegateConverter<Action>(act => () => ((Action)act)());
+        domain.RegisterDelegateConverter<Action<BaseEventData>>(act => eventData => ((Action<BaseEventData>)act)(eventData));
         domain.RegisterDelegateConverter<Action<int>>(act => value => ((Action<int>)act)(value));
         domain.RegisterDelegateConverter<Func<float>>(act => () => ((Func<float>)act)());
         domain.RegisterDelegateConverter<Action<float>>(act => value => ((Action<float>)act)(value));

@@ -1,0 +1,54 @@
+namespace Quarn.Engine.Tweening;
+
+/// <summary>Advances every tween that runs on its own, once per frame in the animation step.</summary>
+internal static class TweenRunner
+{
+    private static readonly List<Tween> s_tweens = new();
+    private static readonly Predicate<Tween> s_isDone = static tween => !tween.IsActive || tween.Owner is not null;
+
+    static TweenRunner()
+    {
+        EngineLoop.AddHook(FramePhase.Animation, Advance);
+        EngineLoop.Resetting += s_tweens.Clear;
+    }
+
+    /// <summary>Tweens waiting or running on their own; for tests.</summary>
+    internal static int Count => s_tweens.Count;
+
+    public static void Add(Tween tween) => s_tweens.Add(tween);
+
+    internal static void Advance()
+    {
+        // Tweens made by a callback during this loop start on the next frame.
+        int count = s_tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween tween = s_tweens[i];
+            if (!tween.IsActive || tween.Owner is not null) continue;
+            try
+            {
+                if (tween.Target is { IsDestroyed: true }) tween.Kill();
+                else tween.Advance(tween.IsUnscaled ? Time.UnscaledDeltaTime : Time.DeltaTime);
+            }
+            catch (Exception e)
+            {
+                // A failing setter or callback ends its own tween only.
+                EngineLog.Exception(e);
+                KillAfterFault(tween);
+            }
+        }
+        s_tweens.RemoveAll(s_isDone);
+    }
+
+    private static void KillAfterFault(Tween tween)
+    {
+        try
+        {
+            tween.Kill();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+        }
+    }
+}

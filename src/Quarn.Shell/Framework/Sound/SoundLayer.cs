@@ -1,0 +1,13 @@
+namespace QFW;
+
+/// <summary>The layers of the sound root, one bit each, so that <see cref="ISoundComponent.Stop"/> can take several.</summary>
+[Flags]
+public enum SoundLayer
+{
+    None = 0,
+    UI = 0x1,
+    BG = 0x10,
+    Game = 0x100,
+    Guide = 0x1000,
+    ALL = 0x11111111,
+}

@@ -1,0 +1,91 @@
+using System.Collections.Concurrent;
+using System.Text;
+using Quarn.ContentTool;
+using Quarn.DevServer;
+using Quarn.Engine;
+
+namespace Quarn.EndToEnd.Tests.Network;
+
+/// <summary>
+/// The sample gameplay, packed by the content tool and started by the framework root on a headless host (signature
+/// check, deciphering, load, start), talks to the game server through the real transport: it connects when the
+/// server's address is in QUARN_GAME_SERVER, sends its greeting frame and logs the echo.
+/// </summary>
+public sealed class GameplayNetworkTests : IDisposable
+{
+    private const string ServerVariable = "QUARN_GAME_SERVER";
+    private const int GreetingCommand = 1001;
+    private const string Greeting = "hello from HotFix_Project";
+
+    private readonly HeadlessHost _host = new(1f / 60f);
+    private readonly GameServer _server = GameServer.Start();
+    private readonly string? _previousAddress = Environment.GetEnvironmentVariable(ServerVariable);
+    private readonly string _output = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-e2e-net-" + Guid.NewGuid().ToString("N"))).FullName;
+    private readonly ConcurrentQueue<string> _log = new();
+
+    public GameplayNetworkTests() => EngineLog.MessageReceivedThreaded += Record;
+
+    public void Dispose()
+    {
+        EngineLog.MessageReceivedThreaded -= Record;
+        GameMain.Instance?.GetQFWComponent<INetworkComponent>()?.Close();
+        _server.Dispose();
+        EngineLoop.Reset();
+        Environment.SetEnvironmentVariable(ServerVariable, _previousAddress);
+        Directory.Delete(_output, recursive: true);
+    }
+
+    private void Record(string message, string stackTrace, LogType type) => _log.Enqueue(message);
+
+    [Fact]
+    public void The_packed_sample_gameplay_exchanges_frames_with_the_game_server()
+    {
+        Environment.SetEnvironmentVariable(ServerVariable, $"{GameServer.Host}:{_server.TcpPort}");
+        var packed = ContentPacker.Pack(new PackOptions
+        {
+            ContentRoot = Path.Combine(RepositoryRoot(), "content"),
+            OutputRoot = _output,
+            GameplayImage = SampleImagePath(),
+        });
+        Application.SetShippedDataPath(packed.ShippedFolder);
+
+        new SceneObject("Boot").AddComponent<GameMain>().InitGameMain(false);
+        string echoLine = $"HotFix_Project: the game server sent command {GreetingCommand}: \"{Greeting}\"";
+        var giveUp = DateTime.UtcNow.AddSeconds(30);
+        while (!_log.Contains(echoLine) && DateTime.UtcNow < giveUp)
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.True(_log.Contains(echoLine), "no echo reached the gameplay; log: " + string.Join(" | ", _log));
+        var frame = Assert.Single(Assert.Single(_server.Peers).Received);
+        Assert.Equal(GreetingCommand, frame.Command);
+        Assert.Equal(Greeting, Encoding.UTF8.GetString(frame.Payload));
+        // The host's own cutter delivered the same frame to the entry class.
+        Assert.Contains($"OnNetworkReceive {GreetingCommand} {Convert.ToHexString(frame.Payload)}", SampleReceived());
+        Assert.Contains("OnEvent 5", SampleReceived());
+    }
+
+    private static List<string> SampleReceived()
+    {
+        var main = GameMain.Instance!.GetQFWComponent<ILRMain>()!.GetAppDomain().FindType("HotFix_Project.Main")!.ReflectionType;
+        return (List<string>)main.GetField("Received")!.GetValue(null)!;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "Quarn.sln"))) return folder.FullName;
+        throw new DirectoryNotFoundException("the tests do not run inside the repository");
+    }
+
+    // The sample built in the same configuration as the tests.
+    private static string SampleImagePath()
+    {
+        char separator = Path.DirectorySeparatorChar;
+        string configuration = AppContext.BaseDirectory.Contains($"{separator}Release{separator}") ? "Release" : "Debug";
+        string image = Path.Combine(RepositoryRoot(), "samples", "HotFix_Project", "bin", configuration, "net10.0", "HotFix_Project.dll");
+        return File.Exists(image) ? image : throw new FileNotFoundException("build the solution first: the sample gameplay assembly is missing", image);
+    }
+}

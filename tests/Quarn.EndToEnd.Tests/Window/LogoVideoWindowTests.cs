@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Quarn.Engine;
+using Quarn.Engine.Media;
+using Quarn.Engine.Raylib;
+using Quarn.Engine.UI;
+using StbImageSharp;
+
+namespace Quarn.EndToEnd.Tests.Window;
+
+/// <summary>
+/// The boot's logo step in a real window: the sound root plays "video_logo.mp4" from the shipped data's "Video"
+/// folder through its video control into a raw image that covers a canvas of the video's size. A screenshot taken
+/// once frame <see cref="CheckedFrame"/> (the name fully shown) is on screen is compared at chosen points with that
+/// frame decoded by ffmpeg on its own, and the caller's action must run once, at the end of the video. The host runs
+/// in this process, the only window open while it runs.
+/// </summary>
+public sealed class LogoVideoWindowTests : IDisposable
+{
+    private const string LogoFile = "video_logo.mp4";
+    private const int VideoWidth = 1732;
+    private const int VideoHeight = 720;
+    private const int VideoFrames = 75;
+    private const int CheckedFrame = 37;
+    private const int Tolerance = 6;
+    private const int FrameLimit = 1200;
+    private readonly string _shipped = Path.Combine(Path.GetTempPath(), "quarn-logo-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_shipped)) Directory.Delete(_shipped, recursive: true);
+    }
+
+    [Fact]
+    public void TheLogoPlaysThroughTheSoundRootIntoTheRawImageAndEndsOnce()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
+        // Where the content tool packs the shipped videos.
+        Directory.CreateDirectory(Path.Combine(_shipped, "Video"));
+        File.Copy(AuthoredLogo(), Path.Combine(_shipped, "Video", LogoFile));
+        string shotPath = Path.Combine(Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName, "logo-video.png");
+        File.Delete(shotPath);
+
+        var host = new RaylibHost(new RaylibHostOptions { Title = "Quarn logo", Width = VideoWidth, Height = VideoHeight, Resizable = false });
+        Application.SetShippedDataPath(_shipped);
+        var soundRoot = BuildSoundRoot();
+        var image = BuildImage();
+        var watch = new SceneObject("Watch").AddComponent<FrameWatch>();
+        watch.Begin(soundRoot.Video!.SceneObject.GetComponent<VideoPlayer>()!, CheckedFrame, () => host.RequestScreenshot(shotPath));
+        soundRoot.PlayVideo(image, LogoFile, new Vector2(VideoWidth, VideoHeight), false, watch.VideoEnded);
+        host.Run();
+
+        Assert.True(watch.ShotFrame >= 0, $"frame {CheckedFrame} was not shown within {FrameLimit} window frames (last shown: {watch.LastFrame})");
+        Assert.True(watch.Ends == 1, $"the caller's action ran {watch.Ends} times");
+        Assert.Equal(VideoFrames, watch.FrameCount);
+        Assert.True(watch.LastFrame >= VideoFrames - 1, $"the video ended at frame {watch.LastFrame}");
+        Assert.True(File.Exists(shotPath), "the host wrote no screenshot");
+        var shot = ImageResult.FromMemory(File.ReadAllBytes(shotPath), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((VideoWidth, VideoHeight), (shot.Width, shot.Height));
+        var expected = DecodeFrame(AuthoredLogo(), watch.ShotFrame);
+        int text = 0, background = 0, wrong = 0;
+        string firstWrong = "";
+        for (int y = 1; y < VideoHeight - 1; y += 5)
+            for (int x = 1; x < VideoWidth - 1; x += 5)
+            {
+                // Only points whose neighbours agree, so filtering at an edge cannot decide the check.
+                if (!UniformAround(expected, x, y)) continue;
+                var colour = At(expected, x, y);
+                if (Near(colour, At(expected, 20, 20))) background++;
+                else text++;
+                if (Near(colour, At(shot.Data, x, y))) continue;
+                if (wrong++ == 0) firstWrong = $"({x},{y}) should be {colour}, is {At(shot.Data, x, y)}";
+            }
+        Assert.True(text >= 50 && background >= 5_000, $"frame {watch.ShotFrame} gives too few clear points ({text} on the name, {background} on the background)");
+        Assert.True(wrong == 0, $"{wrong} points of frame {watch.ShotFrame} differ on screen, first {firstWrong}");
+    }
+
+    private static SoundRoot BuildSoundRoot()
+    {
+        var root = new SceneObject("SoundRoot");
+        foreach (var layer in new[] { "BG", "UI", "Game", "Guide" }) new SceneObject(layer).Transform.SetParent(root.Transform, false);
+        var video = new SceneObject("Video");
+        video.Transform.SetParent(root.Transform, false);
+        video.AddComponent<VideoPlayer>();
+        video.AddComponent<VideoPlayerCtr>();
+        return root.AddComponent<SoundRoot>();
+    }
+
+    private static RawImage BuildImage()
+    {
+        var canvas = new SceneObject("Canvas", typeof(RectTransform), typeof(Canvas));
+        var holder = new SceneObject("Video", typeof(RectTransform));
+        holder.Transform.SetParent(canvas.Transform, false);
+        var rect = (RectTransform)holder.Transform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        holder.SetActive(false);
+        return holder.AddComponent<RawImage>();
+    }
+
+    /// <summary>Asks for the screenshot once the frame is on screen, and ends the run when the video has ended.</summary>
+    private sealed class FrameWatch : Behaviour
+    {
+        private VideoPlayer _player = null!;
+        private long _wanted;
+        private Action? _onShown;
+        private int _frames;
+
+        public long ShotFrame { get; private set; } = -1;
+        public long LastFrame { get; private set; } = -1;
+        public long FrameCount { get; private set; }
+        public int Ends { get; private set; }
+
+        public void Begin(VideoPlayer player, long frame, Action onShown)
+        {
+            _player = player;
+            _wanted = frame;
+            _onShown = onShown;
+        }
+
+        public void VideoEnded()
+        {
+            Ends++;
+            FrameCount = _player.FrameCount;
+            // A few more frames, so a second end would be seen.
+            _frames = FrameLimit - 10;
+        }
+
+        protected override void Update()
+        {
+            if (++_frames > FrameLimit) Application.Quit();
+        }
+
+        // Late in the frame, after the player showed its frame and before the canvas draws it.
+        protected override void LateUpdate()
+        {
+            if (_player.Frame > LastFrame) LastFrame = _player.Frame;
+            if (ShotFrame >= 0 || _player.Frame < _wanted) return;
+            ShotFrame = _player.Frame;
+            _onShown?.Invoke();
+        }
+    }
+
+    private static byte[] DecodeFrame(string file, long frame)
+    {
+        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { "-hide_banner", "-loglevel", "error", "-nostdin", "-i", file, "-vf", $"select=eq(n\\,{frame})",
+                     "-frames:v", "1", "-f", "rawvideo", "-pix_fmt", "rgba", "-" })
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        using var pixels = new MemoryStream();
+        process.StandardOutput.BaseStream.CopyTo(pixels);
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0 && pixels.Length == VideoWidth * VideoHeight * 4, $"ffmpeg could not decode frame {frame}: {errors.GetAwaiter().GetResult()}");
+        return pixels.ToArray();
+    }
+
+    private static bool UniformAround(byte[] rgba, int x, int y)
+    {
+        var centre = At(rgba, x, y);
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+                if (!Near(centre, At(rgba, x + dx, y + dy), 3)) return false;
+        return true;
+    }
+
+    /// <summary>The pixel at (x, y) from the top-left, the row order of both screenshots and ffmpeg's output.</summary>
+    private static Color32 At(byte[] rgba, int x, int y)
+    {
+        int at = (y * VideoWidth + x) * 4;
+        return new Color32(rgba[at], rgba[at + 1], rgba[at + 2], 255);
+    }
+
+    private static bool Near(Color32 a, Color32 b, int tolerance = Tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    private static string AuthoredLogo([CallerFilePath] string thisFile = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", "..", "..", "content", "shipped", LogoFile));
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Quarn.Engine;
+using Quarn.Engine.Raylib;
+using Quarn.Engine.UI;
+using StbImageSharp;
+
+namespace Quarn.EndToEnd.Tests.Window;
+
+/// <summary>
+/// The modal notice in a real window, in this process: a UI root with a coloured panel on its main layer, the notice
+/// shown over it and photographed once its opening animation is over, then its button clicked through scripted
+/// mouse input and the window photographed again once the notice has closed. Both pictures stay in the test output
+/// folder (window-shots/notice-*.png).
+/// </summary>
+public sealed class NoticeWindowTests
+{
+    private const int ScreenWidth = 1280;
+    private const int ScreenHeight = 720;
+    private const int Tolerance = 6;
+    private const int FrameLimit = 1200;
+
+    private static readonly Color32 s_panel = Hex("#C08030");
+    // The template's backdrop, black at alpha 0xA0, over the panel.
+    private static readonly Color32 s_dimmedPanel = new(
+        (byte)MathF.Round(0xC0 * (1 - 0xA0 / 255f)), (byte)MathF.Round(0x80 * (1 - 0xA0 / 255f)), (byte)MathF.Round(0x30 * (1 - 0xA0 / 255f)), 255);
+    private static readonly Color32 s_box = Hex("#2E3A4F");
+    private static readonly Color32 s_button = Hex("#2F9E5B");
+
+    // Screen points, origin bottom-left. The box is 640 x 360 around the centre; the button 220 x 64, 32 above its bottom.
+    private static readonly Vector2 s_corner = new(20, 20);
+    private static readonly Vector2 s_insideBox = new(340, 200);
+    private static readonly Vector2 s_onButton = new(540, 222);
+    private static readonly Vector2 s_buttonCentre = new(640, 244);
+
+    [Fact]
+    public void The_notice_shows_over_the_panel_and_its_button_closes_it()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
+        string folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+        string shownPath = Path.Combine(folder, "notice-shown.png");
+        string closedPath = Path.Combine(folder, "notice-closed.png");
+        File.Delete(shownPath);
+        File.Delete(closedPath);
+
+        var host = new RaylibHost(new RaylibHostOptions { Title = "Quarn notice", Width = ScreenWidth, Height = ScreenHeight, Resizable = false });
+        BuildUIRoot();
+        var eventSystem = new SceneObject("EventSystem");
+        eventSystem.AddComponent<EventSystem>();
+        eventSystem.AddComponent<StandaloneInputModule>();
+        var driver = new SceneObject("Driver").AddComponent<NoticeDriver>();
+        driver.Begin(host, shownPath, closedPath);
+        host.Run();
+
+        Assert.True(driver.Finished, $"the run stopped at stage {driver.Stage} after {host.FrameCount} frames");
+        Assert.Equal(1, driver.Callbacks);
+        var shown = Screenshot.Load(shownPath);
+        AssertColor(s_dimmedPanel, shown.AtScreen(s_corner), "backdrop over the panel");
+        AssertColor(s_box, shown.AtScreen(s_insideBox), "notice box");
+        AssertColor(s_button, shown.AtScreen(s_onButton), "notice button");
+        var closed = Screenshot.Load(closedPath);
+        AssertColor(s_panel, closed.AtScreen(s_corner), "panel after closing");
+        AssertColor(s_panel, closed.AtScreen(s_insideBox), "where the box was");
+        AssertColor(s_panel, closed.AtScreen(s_onButton), "where the button was");
+    }
+
+    private static void BuildUIRoot()
+    {
+        var root = new SceneObject("UIRoot", typeof(RectTransform));
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<GraphicRaycaster>();
+        SceneObject layers = Child(root, "UIPanel");
+        foreach (string layer in new[] { "BgPanel", "UIPanel", "StayPanel", "GuidePanel", "NoticePanel", "MaskPanel" }) Child(layers, layer);
+        Child(root, "BlurCanvas");
+        SceneObject board = Child(root.Transform.Find("UIPanel/UIPanel")!.SceneObject, "Board");
+        board.AddComponent<Image>().Color = s_panel;
+        root.AddComponent<UIRoot>();
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name, typeof(RectTransform));
+        var rect = (RectTransform)child.Transform;
+        rect.SetParent(parent.Transform, worldPositionStays: false);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return child;
+    }
+
+    /// <summary>Shows the notice, photographs it, clicks its button with scripted input and photographs the result.</summary>
+    private sealed class NoticeDriver : Behaviour
+    {
+        private readonly ScriptedInputSource _input = new();
+        private RaylibHost _host = null!;
+        private string _shownPath = "", _closedPath = "";
+        private float _stageStart;
+        private int _frames;
+
+        public string Stage { get; private set; } = "not started";
+
+        public int Callbacks { get; private set; }
+
+        public bool Finished { get; private set; }
+
+        public void Begin(RaylibHost host, string shownPath, string closedPath)
+        {
+            _host = host;
+            _shownPath = shownPath;
+            _closedPath = closedPath;
+        }
+
+        protected override void Update()
+        {
+            if (++_frames > FrameLimit) Application.Quit();
+            switch (Stage)
+            {
+                case "not started":
+                    // The host installs its own input source when the window opens; the click is scripted.
+                    Input.Source = _input;
+                    UINotice.ShowNotice("The notice over the panel", () => Callbacks++);
+                    Enter("opening");
+                    break;
+                case "opening" when Elapsed >= 0.6f:
+                    Enter("photographing the notice");
+                    _host.RequestScreenshot(_shownPath, written => Enter(written ? "pointing" : "failed"));
+                    break;
+                case "pointing":
+                    _input.MoveMouse(s_buttonCentre);
+                    Enter("pressing");
+                    break;
+                case "pressing":
+                    _input.PressMouse(0);
+                    Enter("releasing");
+                    break;
+                case "releasing":
+                    _input.ReleaseMouse(0);
+                    Enter("closing");
+                    break;
+                case "closing" when Callbacks > 0 && Elapsed >= 0.1f:
+                    Enter("photographing the panel");
+                    _host.RequestScreenshot(_closedPath, written =>
+                    {
+                        Finished = written;
+                        Application.Quit();
+                    });
+                    break;
+                case "closing" when Elapsed >= 5f:
+                case "failed":
+                    Application.Quit();
+                    break;
+            }
+        }
+
+        private float Elapsed => Time.UnscaledTime - _stageStart;
+
+        private void Enter(string stage)
+        {
+            Stage = stage;
+            _stageStart = Time.UnscaledTime;
+        }
+    }
+
+    private static Color32 Hex(string html) => Color.TryParseHtml(html, out var color) ? color : throw new ArgumentException(html);
+
+    private static void AssertColor(Color32 expected, Color32 actual, string where) =>
+        Assert.True(Math.Abs(expected.R - actual.R) <= Tolerance && Math.Abs(expected.G - actual.G) <= Tolerance && Math.Abs(expected.B - actual.B) <= Tolerance,
+            $"{where}: expected {expected}, the screenshot has {actual}");
+
+    private sealed record Screenshot(int Width, int Height, byte[] Rgba)
+    {
+        public static Screenshot Load(string path)
+        {
+            Assert.True(File.Exists(path), $"the host wrote no screenshot at {path}");
+            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((ScreenWidth, ScreenHeight), (image.Width, image.Height));
+            return new Screenshot(image.Width, image.Height, image.Data);
+        }
+
+        /// <summary>The pixel under a screen point; the image's first row is the top of the screen.</summary>
+        public Color32 AtScreen(Vector2 point)
+        {
+            int x = (int)point.X, y = Height - 1 - (int)point.Y;
+            int at = (y * Width + x) * 4;
+            return new Color32(Rgba[at], Rgba[at + 1], Rgba[at + 2], Rgba[at + 3]);
+        }
+    }
+}

@@ -1,0 +1,303 @@
+using System.Collections;
+using System.Net.Sockets;
+using Quarn.DevServer;
+using Quarn.Engine.Web;
+
+namespace Quarn.Engine.Tests.Web;
+
+public sealed class WebRequestTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(0.1f);
+    private readonly GameServer _server = GameServer.Start();
+    private readonly string _folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-web-" + Guid.NewGuid().ToString("N"))).FullName;
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
+
+    public void Dispose()
+    {
+        _server.Dispose();
+        EngineLoop.Reset();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private string Url(string path) => _server.HttpBaseUrl + path;
+
+    /// <summary>Steps frames until the request is done; the transfer runs off the main thread, so frames wait a little for it.</summary>
+    private WebRequest Run(WebRequest request)
+    {
+        if (!request.IsSent) request.Send();
+        var giveUp = DateTime.UtcNow.AddSeconds(20);
+        while (!request.IsDone && DateTime.UtcNow < giveUp)
+        {
+            _host.Step();
+            if (!request.IsDone) Thread.Sleep(1);
+        }
+        Assert.True(request.IsDone, $"{request.Method} {request.Url} did not complete");
+        return request;
+    }
+
+    private static byte[] NumberedBytes(int from, int count) => Enumerable.Range(from, count).Select(i => (byte)(i % 251)).ToArray();
+
+    [Fact]
+    public void A_get_carries_its_headers_and_completes_on_the_main_thread()
+    {
+        using var request = WebRequest.Get(Url("/http/headers"));
+        request.SetRequestHeader("X-Quarn-Test", "frame 7");
+        int completedOn = -1;
+        request.Completed += _ => completedOn = Environment.CurrentManagedThreadId;
+
+        Run(request);
+
+        Assert.Null(request.Error);
+        Assert.Equal(200, request.ResponseCode);
+        Assert.Contains("X-Quarn-Test: frame 7\n", request.DownloadHandler.Text);
+        Assert.Equal(_mainThread, completedOn);
+        Assert.Equal(1f, request.DownloadProgress);
+    }
+
+    [Fact]
+    public void A_raw_post_sends_its_bytes_unchanged_and_without_a_content_type()
+    {
+        byte[] body = [0, 1, 2, 0xFF, 0x80, 0];
+        using var request = WebRequest.Post(Url("/http/echo"), body);
+        // The request keeps its own copy: the caller may reuse the array at once.
+        body[0] = 42;
+
+        Run(request);
+
+        var received = Assert.Single(_server.HttpRequests);
+        Assert.Equal("POST", received.Method);
+        Assert.Null(received.ContentType);
+        Assert.Equal(new byte[] { 0, 1, 2, 0xFF, 0x80, 0 }, received.Body);
+        Assert.Equal(received.Body, request.DownloadHandler.Data);
+    }
+
+    [Fact]
+    public void A_form_post_sends_url_encoded_fields()
+    {
+        var fields = new Dictionary<string, string> { ["platName"] = "and roid", ["param"] = "【设备】=a&b" };
+        using var request = WebRequest.PostForm(Url("/http/echo"), fields);
+
+        Run(request);
+
+        var received = Assert.Single(_server.HttpRequests);
+        Assert.StartsWith("application/x-www-form-urlencoded", received.ContentType);
+        Assert.Equal(fields, received.Form.ToDictionary());
+        Assert.Equal("platName=and+roid&param=%E3%80%90%E8%AE%BE%E5%A4%87%E3%80%91%3Da%26b", request.DownloadHandler.Text);
+    }
+
+    [Theory]
+    [InlineData(404, "HTTP/1.1 404 Not Found")]
+    [InlineData(500, "HTTP/1.1 500 Internal Server Error")]
+    [InlineData(416, "HTTP/1.1 416 Range Not Satisfiable")]
+    public void An_http_error_reads_like_its_status_line_and_keeps_the_reply_body(int status, string error)
+    {
+        using var request = Run(WebRequest.Get(Url($"/http/status/{status}")));
+
+        Assert.Equal(error, request.Error);
+        Assert.True(request.IsHttpError);
+        Assert.False(request.IsNetworkError);
+        Assert.Equal(status, request.ResponseCode);
+        Assert.Equal($"status {status}", request.DownloadHandler.Text);
+    }
+
+    [Fact]
+    public void A_refused_connection_fails_with_the_transport_message()
+    {
+        var probe = new TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int closedPort = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+
+        using var request = Run(WebRequest.Get($"http://127.0.0.1:{closedPort}/nothing"));
+
+        Assert.True(request.IsNetworkError);
+        Assert.False(request.IsHttpError);
+        Assert.Equal(0, request.ResponseCode);
+        Assert.Contains("refused", request.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("HTTP/", request.Error);
+    }
+
+    [Fact]
+    public void A_ranged_download_appends_to_the_partial_file()
+    {
+        string path = Path.Combine(_folder, "part.temp");
+        File.WriteAllBytes(path, NumberedBytes(0, 1000));
+        using var request = WebRequest.Get(Url("/http/bytes/5000"));
+        request.SetRequestHeader("Range", "bytes=1000-");
+        request.DownloadHandler = new FileDownloadHandler(path, append: true);
+
+        Run(request);
+
+        Assert.Null(request.Error);
+        Assert.Equal(206, request.ResponseCode);
+        Assert.Equal(4000, request.DownloadedBytes);
+        Assert.Equal(NumberedBytes(0, 5000), File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void An_error_reply_never_lands_in_the_download_file()
+    {
+        string path = Path.Combine(_folder, "part.temp");
+        File.WriteAllBytes(path, NumberedBytes(0, 10));
+        using var request = WebRequest.Get(Url("/http/bytes/10"));
+        request.SetRequestHeader("Range", "bytes=10-");
+        request.DownloadHandler = new FileDownloadHandler(path, append: true);
+
+        Run(request);
+
+        Assert.Equal("HTTP/1.1 416 Range Not Satisfiable", request.Error);
+        Assert.Equal(NumberedBytes(0, 10), File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void An_empty_body_still_leaves_its_file()
+    {
+        string path = Path.Combine(_folder, "empty.bin");
+        using var request = WebRequest.Get(Url("/http/bytes/0"));
+        request.DownloadHandler = new FileDownloadHandler(path);
+
+        Run(request);
+
+        Assert.Null(request.Error);
+        Assert.True(File.Exists(path));
+        Assert.Empty(File.ReadAllBytes(path));
+    }
+
+    /// <summary>Writes down every call it gets, with the thread it came on.</summary>
+    private sealed class RecordingHandler : DownloadHandler
+    {
+        public readonly List<string> Calls = new();
+        public readonly HashSet<int> Threads = new();
+        public readonly MemoryStream Body = new();
+        public int LargestPiece;
+
+        protected internal override void ReceiveContentLength(long contentLength) => Record($"length {contentLength}");
+
+        protected internal override void ReceiveData(ReadOnlySpan<byte> data)
+        {
+            if (Calls.Count == 0 || Calls[^1] != "data") Record("data");
+            else Threads.Add(Environment.CurrentManagedThreadId);
+            LargestPiece = Math.Max(LargestPiece, data.Length);
+            Body.Write(data);
+        }
+
+        protected internal override void CompleteContent() => Record("complete");
+
+        private void Record(string call)
+        {
+            Calls.Add(call);
+            Threads.Add(Environment.CurrentManagedThreadId);
+        }
+    }
+
+    [Fact]
+    public void A_streamed_body_reaches_the_handler_on_the_main_thread_in_order_with_rising_progress()
+    {
+        const int size = 3_000_000;
+        var handler = new RecordingHandler();
+        using var request = WebRequest.Get(Url($"/http/bytes/{size}"));
+        request.DownloadHandler = handler;
+        request.Send();
+        var progress = new List<float>();
+        var giveUp = DateTime.UtcNow.AddSeconds(20);
+        while (!request.IsDone && DateTime.UtcNow < giveUp)
+        {
+            _host.Step();
+            progress.Add(request.DownloadProgress);
+            Thread.Sleep(1);
+        }
+
+        Assert.Null(request.Error);
+        Assert.Equal([$"length {size}", "data", "complete"], handler.Calls);
+        Assert.Equal([_mainThread], handler.Threads);
+        Assert.InRange(handler.LargestPiece, 1, WebRequest.ReceiveBufferSize);
+        Assert.Equal(NumberedBytes(0, size), handler.Body.ToArray());
+        Assert.Equal(size, request.DownloadedBytes);
+        Assert.Equal(progress.Order(), progress);
+        Assert.Equal(1f, progress[^1]);
+    }
+
+    private sealed class FailingHandler : DownloadHandler
+    {
+        protected internal override void ReceiveData(ReadOnlySpan<byte> data) => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void A_failing_handler_fails_the_request_instead_of_the_frame()
+    {
+        using var log = new Runtime.LogRecorder();
+        using var request = WebRequest.Get(Url("/http/bytes/100000"));
+        request.DownloadHandler = new FailingHandler();
+
+        Run(request);
+
+        Assert.Equal("No space left on device", request.Error);
+        Assert.True(request.IsNetworkError);
+        Assert.Empty(log.OfType(LogType.Exception));
+    }
+
+    [Fact]
+    public void An_abort_ends_a_request_that_gets_no_answer()
+    {
+        using var request = WebRequest.Get(Url("/http/stall")).Send();
+        _host.Step(3);
+        Assert.False(request.IsDone);
+
+        request.Abort();
+        Run(request);
+
+        Assert.Equal("Request aborted", request.Error);
+        Assert.True(request.IsNetworkError);
+    }
+
+    [Fact]
+    public void A_time_out_applies_only_when_set()
+    {
+        using var waiting = WebRequest.Get(Url("/http/stall"));
+        Assert.Equal(Timeout.InfiniteTimeSpan, waiting.Timeout);
+
+        using var limited = WebRequest.Get(Url("/http/stall"));
+        limited.Timeout = TimeSpan.FromMilliseconds(100);
+        Run(limited);
+
+        Assert.Equal("Request timeout", limited.Error);
+        Assert.True(limited.IsNetworkError);
+    }
+
+    private sealed class Runner : Behaviour
+    {
+        public readonly List<string> Steps = new();
+
+        public IEnumerator Fetch(string url)
+        {
+            using var request = WebRequest.Get(url);
+            Steps.Add("sent");
+            yield return request.Send();
+            Steps.Add($"resumed {request.DownloadHandler.Data!.Length} bytes, done {request.IsDone}");
+        }
+    }
+
+    [Fact]
+    public void A_frame_stepped_task_waits_for_the_request_it_yields()
+    {
+        var runner = new SceneObject("runner").AddComponent<Runner>();
+        var task = runner.StartTask(runner.Fetch(Url("/http/bytes/64")));
+        var giveUp = DateTime.UtcNow.AddSeconds(20);
+        while (!task.IsDone && DateTime.UtcNow < giveUp)
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(["sent", "resumed 64 bytes, done True"], runner.Steps);
+    }
+
+    [Fact]
+    public void A_request_is_sent_once()
+    {
+        using var request = WebRequest.Get(Url("/http/bytes/1")).Send();
+
+        Assert.Throws<InvalidOperationException>(() => request.Send());
+        Assert.Equal(new byte[] { 0 }, Run(request).DownloadHandler.Data);
+    }
+}
