@@ -18,6 +18,7 @@ public class StandaloneInputModule : BaseInputModule
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<int> _liftedTouches = new();
     private readonly HashSet<int> _touchesThisFrame = new();
+    private BaseEventData? _selectionData;
 
     public override void Process()
     {
@@ -207,10 +208,13 @@ public class StandaloneInputModule : BaseInputModule
     private static bool PastThreshold(PointerEventData data, int threshold) =>
         !data.useDragThreshold || (data.position - data.pressPosition).LengthSquared() >= (float)threshold * threshold;
 
-    private static void SendUpdateSelected(EventSystem system)
+    // One event data for the per-frame update of the selection, so a selected field costs no garbage.
+    private void SendUpdateSelected(EventSystem system)
     {
-        if (system.currentSelectedGameObject is { } selected)
-            ExecuteEvents.Execute(selected, new BaseEventData(system), ExecuteEvents.updateSelectedHandler);
+        if (system.currentSelectedGameObject is not { } selected) return;
+        if (_selectionData is null || !ReferenceEquals(_selectionData.eventSystem, system)) _selectionData = new BaseEventData(system);
+        _selectionData.Reset();
+        ExecuteEvents.Execute(selected, _selectionData, ExecuteEvents.updateSelectedHandler);
     }
 
     private static void SendNavigation(EventSystem system)
