@@ -1,3 +1,4 @@
+using static Quarn.EndToEnd.Tests.Window.LogoFrames;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Quarn.Engine;
@@ -27,7 +28,7 @@ public sealed class VideoWindowTests
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
-        string logo = ShippedLogo();
+        string logo = AuthoredLogo();
         Assert.True(File.Exists(logo), $"the logo video is missing at {logo}; tools/make-logo-video.sh makes it");
         string folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
         string shotPath = Path.Combine(folder, "video.png");
@@ -104,41 +105,4 @@ public sealed class VideoWindowTests
             _onShown?.Invoke(ShotFrame);
         }
     }
-
-    private static byte[] DecodeFrame(string file, long frame)
-    {
-        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { "-hide_banner", "-loglevel", "error", "-nostdin", "-i", file, "-vf", $"select=eq(n\\,{frame})",
-                     "-frames:v", "1", "-f", "rawvideo", "-pix_fmt", "rgba", "-" })
-            start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        using var pixels = new MemoryStream();
-        process.StandardOutput.BaseStream.CopyTo(pixels);
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0 && pixels.Length == VideoWidth * VideoHeight * 4, $"ffmpeg could not decode frame {frame}: {errors.GetAwaiter().GetResult()}");
-        return pixels.ToArray();
-    }
-
-    private static bool UniformAround(byte[] rgba, int x, int y)
-    {
-        var centre = At(rgba, x, y);
-        for (int dy = -1; dy <= 1; dy++)
-            for (int dx = -1; dx <= 1; dx++)
-                if (!Near(centre, At(rgba, x + dx, y + dy), 3)) return false;
-        return true;
-    }
-
-    /// <summary>The pixel at (x, y) from the top-left, the row order of both screenshots and ffmpeg's output.</summary>
-    private static Color32 At(byte[] rgba, int x, int y)
-    {
-        int at = (y * VideoWidth + x) * 4;
-        return new Color32(rgba[at], rgba[at + 1], rgba[at + 2], 255);
-    }
-
-    private static bool Near(Color32 a, Color32 b, int tolerance = Tolerance) =>
-        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
-
-    private static string ShippedLogo([CallerFilePath] string thisFile = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", "..", "..", "content", "shipped", "video_logo.mp4"));
 }
