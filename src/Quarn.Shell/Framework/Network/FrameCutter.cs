@@ -66,15 +66,14 @@ public sealed class FrameCutter
         int maxLength = GameConfig.MaxFrameLength;
         while (true)
         {
-            var rest = data[position..];
-            if (rest.Length == 0) return true;
-            if (rest.Length < LengthFieldSize) return FillKeptFrame(rest) >= 0;
-            int length = BinaryPrimitives.ReadInt32BigEndian(rest);
+            int left = data.Length - position;
+            if (left == 0) return true;
+            if (left < LengthFieldSize) return FillKeptFrame(data[position..]) >= 0;
+            int length = BinaryPrimitives.ReadInt32BigEndian(data.Slice(position, LengthFieldSize));
             if (length < HeaderLength || length > maxLength) return ProtocolError(length);
-            if (rest.Length < length) return FillKeptFrame(rest) >= 0;
-            int command = BinaryPrimitives.ReadInt32BigEndian(rest[LengthFieldSize..]);
-            byte[] payload = NewPayload(length);
-            rest[HeaderLength..length].CopyTo(payload);
+            if (left < length) return FillKeptFrame(data[position..]) >= 0;
+            int command = BinaryPrimitives.ReadInt32BigEndian(data.Slice(position + LengthFieldSize, LengthFieldSize));
+            byte[] payload = data.Slice(position + HeaderLength, length - HeaderLength).ToArray();
             position += length;
             deliver(command, payload);
         }
@@ -91,7 +90,8 @@ public sealed class FrameCutter
         position += TakeHeader(chunk[position..], HeaderLength);
         if (saveLength < HeaderLength) return Wait(position);
 
-        savePayload ??= NewPayload(length);
+        // Every byte of it is written before it is handed over, so it need not be cleared first.
+        savePayload ??= length == HeaderLength ? [] : GC.AllocateUninitializedArray<byte>(length - HeaderLength);
         int take = Math.Min(length - saveLength, chunk.Length - position);
         chunk.Slice(position, take).CopyTo(savePayload.AsSpan(saveLength - HeaderLength));
         saveLength += take;
@@ -114,10 +114,6 @@ public sealed class FrameCutter
         saveLength += take;
         return take;
     }
-
-    // Every byte of it is written before it is handed over, so it need not be cleared first.
-    private static byte[] NewPayload(int frameLength) =>
-        frameLength == HeaderLength ? [] : GC.AllocateUninitializedArray<byte>(frameLength - HeaderLength);
 
     private static int Wait(int position)
     {

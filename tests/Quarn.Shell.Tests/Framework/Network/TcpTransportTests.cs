@@ -174,6 +174,18 @@ public class TcpTransportTests : NetworkTestBase
     }
 
     [Fact]
+    public void Frames_merged_in_one_write_are_one_chunk_cut_into_each_frame()
+    {
+        Server.OnConnected = peer => peer.SendAsync(PacketFrame.Join(Frame(31, 1), Frame(32), Frame(33, 3, 3)));
+
+        Transport.Connect(GameServer.Host, Server.TcpPort);
+        StepUntil(() => HotSide.Count == 4, "three frames");
+
+        Assert.Equal(["OnEvent 5", Received(31, 1), Received(32), Received(33, 3, 3)], HotSide);
+        Assert.Single(Events, e => e.Id == Chunk);
+    }
+
+    [Fact]
     public void Many_frames_sent_by_the_server_arrive_in_order()
     {
         const int count = 2000;
