@@ -43,7 +43,9 @@ namespace Quarn.Engine.Serialization;
 //   SceneObject, Transform, components      {"ref": "Child/Sub"}: an object of the same file by its path of
 //                                            names; in a template relative to the root ("" or "." is the root
 //                                            itself), in a scene file starting with a root object's name. For
-//                                            a component type, the first component of that type on the object.
+//                                            a component type, the first component of that type on the object;
+//                                            {"ref": "Child/Sub", "component": "Type.Name"} picks a component
+//                                            for a member typed as a base (an engine object, say).
 //   assets (textures, text, templates...)    {"asset": "Textures/checker"}: looked up through
 //                                            ObjectTemplate.AssetResolver, by default Resources.Load
 //   null                                     null, for reference and nullable types

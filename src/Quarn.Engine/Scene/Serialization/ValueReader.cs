@@ -45,14 +45,29 @@ internal sealed class ValueReader
     private ValuePlan? TryReadReference(JsonElement json, Type type, LoadSite site)
     {
         if (json.ValueKind != JsonValueKind.Object) return null;
-        using var properties = json.EnumerateObject();
-        if (!properties.MoveNext()) return null;
-        var only = properties.Current;
-        if (properties.MoveNext() || only.Name is not ("ref" or "asset")) return null;
-        if (only.Value.ValueKind != JsonValueKind.String)
-            throw site.Fail($"\"{only.Name}\" expects a path as text, got {Show(only.Value)}");
-        var path = only.Value.GetString()!;
-        if (only.Name == "asset")
+        JsonElement? reference = null, asset = null, component = null;
+        int count = 0;
+        foreach (var property in json.EnumerateObject())
+        {
+            count++;
+            switch (property.Name)
+            {
+                case "ref": reference = property.Value; break;
+                case "asset": asset = property.Value; break;
+                case "component": component = property.Value; break;
+                default: return null;
+            }
+        }
+        // {"asset": path}, {"ref": path} or {"ref": path, "component": type}; anything else is a nested object.
+        bool isAsset = asset is not null && count == 1;
+        bool isReference = reference is not null && (count == 1 || (count == 2 && component is not null));
+        if (!isAsset && !isReference) return null;
+        string name = isAsset ? "asset" : "ref";
+        var pathValue = isAsset ? asset!.Value : reference!.Value;
+        if (pathValue.ValueKind != JsonValueKind.String)
+            throw site.Fail($"\"{name}\" expects a path as text, got {Show(pathValue)}");
+        var path = pathValue.GetString()!;
+        if (isAsset)
         {
             if (type.IsValueType || type == typeof(string))
                 throw site.Fail($"an asset cannot be stored in a {TypeNames.Describe(type)}");
@@ -60,7 +75,18 @@ internal sealed class ValueReader
         }
         bool fits = type.IsAssignableFrom(typeof(SceneObject)) || typeof(Component).IsAssignableFrom(type) || type.IsInterface;
         if (!fits) throw site.Fail($"a reference to an object cannot be stored in a {TypeNames.Describe(type)}");
-        var plan = new ValuePlan.ObjectReference(path, type, site);
+        var target = type;
+        if (component is not null)
+        {
+            // Fields typed as a base (an engine object, say) name the component they want explicitly.
+            if (component.Value.ValueKind != JsonValueKind.String)
+                throw site.Fail($"\"component\" expects a type name as text, got {Show(component.Value)}");
+            string typeName = component.Value.GetString()!;
+            target = ComponentTypeResolver.Resolve(typeName, out var problem) ?? throw site.Fail($"component type '{typeName}': {problem}");
+            if (!type.IsAssignableFrom(target))
+                throw site.Fail($"a {TypeNames.Describe(target)} cannot be stored in a {TypeNames.Describe(type)}");
+        }
+        var plan = new ValuePlan.ObjectReference(path, target, site);
         References.Add(plan);
         return plan;
     }
