@@ -18,7 +18,6 @@ public sealed class FirstSceneWindowTests
     private const int ScreenWidth = 1280;
     private const int ScreenHeight = 720;
     private const int Tolerance = 6;
-    private static readonly TimeSpan s_runLimit = TimeSpan.FromSeconds(120);
 
     private static readonly Lazy<Screenshot> s_shot = new(TakeScreenshot);
 
@@ -131,35 +130,7 @@ public sealed class FirstSceneWindowTests
 
     private static Screenshot TakeScreenshot()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
-
-        string folder = Path.Combine(BaseDirectory, "window-shots");
-        Directory.CreateDirectory(folder);
-        string path = Path.Combine(folder, "first.png");
-        File.Delete(path);
-        string client = Path.Combine(BaseDirectory, "Quarn.Client.dll");
-        Assert.True(File.Exists(client), $"the client is not beside the tests at {client}");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { client, "--screenshot", path, "--frames", "30", "--data-dir", Path.Combine(folder, "data") },
-            WorkingDirectory = folder,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(s_runLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the client did not finish within {s_runLimit.TotalSeconds} s; output: {output.Result}{errors.Result}");
-        }
-        process.WaitForExit();
-        string log = output.Result + errors.Result;
-        Assert.True(process.ExitCode == 0, $"the client exited with {process.ExitCode}: {log}");
-        Assert.True(File.Exists(path), $"the client wrote no screenshot: {log}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        var image = ClientScreenshot.Take("first.png");
         return new Screenshot(image.Width, image.Height, image.Data);
     }
 

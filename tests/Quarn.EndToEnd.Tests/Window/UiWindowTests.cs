@@ -17,7 +17,6 @@ public sealed class UiWindowTests
     private const int ScreenWidth = 1280;
     private const int ScreenHeight = 720;
     private const int Tolerance = 6;
-    private static readonly TimeSpan s_runLimit = TimeSpan.FromSeconds(120);
 
     private static readonly Color32 s_panel = Hex("#262B38");
     private static readonly Color32 s_list = Hex("#5A6170");
@@ -157,35 +156,7 @@ public sealed class UiWindowTests
 
     private static Screenshot TakeScreenshot()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
-
-        string folder = Path.Combine(BaseDirectory, "window-shots");
-        Directory.CreateDirectory(folder);
-        string path = Path.Combine(folder, "ui.png");
-        File.Delete(path);
-        string client = Path.Combine(BaseDirectory, "Quarn.Client.dll");
-        Assert.True(File.Exists(client), $"the client is not beside the tests at {client}");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { client, "--scene", "UiDemo", "--screenshot", path, "--frames", "30", "--data-dir", Path.Combine(folder, "data") },
-            WorkingDirectory = folder,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(s_runLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the client did not finish within {s_runLimit.TotalSeconds} s; output: {output.Result}{errors.Result}");
-        }
-        process.WaitForExit();
-        string log = output.Result + errors.Result;
-        Assert.True(process.ExitCode == 0, $"the client exited with {process.ExitCode}: {log}");
-        Assert.True(File.Exists(path), $"the client wrote no screenshot: {log}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        var image = ClientScreenshot.Take("ui.png", "--scene", "UiDemo");
         Assert.Equal((ScreenWidth, ScreenHeight), (image.Width, image.Height));
         return new Screenshot(image.Width, image.Height, image.Data);
     }

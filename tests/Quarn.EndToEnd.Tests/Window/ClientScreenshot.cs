@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using StbImageSharp;
+
+namespace Quarn.EndToEnd.Tests.Window;
+
+/// <summary>
+/// Runs the client in a real window as a child process (raylib's state is process-wide) until it has written a
+/// screenshot, and decodes it. The picture stays in the test output folder (window-shots/) for a person to see.
+/// </summary>
+internal static class ClientScreenshot
+{
+    private static readonly TimeSpan s_runLimit = TimeSpan.FromSeconds(120);
+
+    public static ImageResult Take(string fileName, params string[] clientArguments)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
+
+        string folder = Path.Combine(AppContext.BaseDirectory, "window-shots");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, fileName);
+        File.Delete(path);
+        string client = Path.Combine(AppContext.BaseDirectory, "Quarn.Client.dll");
+        Assert.True(File.Exists(client), $"the client is not beside the tests at {client}");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = folder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(client);
+        foreach (var argument in clientArguments) start.ArgumentList.Add(argument);
+        foreach (var argument in new[] { "--screenshot", path, "--frames", "30", "--data-dir", Path.Combine(folder, "data") })
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(s_runLimit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the client did not finish within {s_runLimit.TotalSeconds} s; output: {output.Result}{errors.Result}");
+        }
+        process.WaitForExit();
+        string log = output.Result + errors.Result;
+        Assert.True(process.ExitCode == 0, $"the client exited with {process.ExitCode}: {log}");
+        Assert.True(File.Exists(path), $"the client wrote no screenshot: {log}");
+        return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+    }
+}
