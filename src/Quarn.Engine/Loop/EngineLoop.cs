@@ -1,11 +1,14 @@
 using Quarn.Engine.Rendering;
+using Quarn.Engine.Tweening;
+using Quarn.Engine.UI;
 
 namespace Quarn.Engine;
 
 /// <summary>
 /// One frame of the engine, in a fixed order: input; pending scene loads; Start of new behaviours; Update;
 /// tasks waiting a frame, seconds or a condition; tweens and animators; LateUpdate; UI layout then meshes;
-/// render; end-of-frame tasks; deferred destroys. Both hosts drive it through <see cref="Step"/>.
+/// render; end-of-frame tasks; deferred destroys. Both hosts drive it through <see cref="Step"/>, which calls every
+/// engine step itself: the order of a frame reads from that method alone, whichever types were touched first.
 /// </summary>
 public static class EngineLoop
 {
@@ -41,6 +44,7 @@ public static class EngineLoop
 
             Input.Poll();
             MainThreadDispatcher.RunPending();
+            EventSystem.ProcessCurrent();
             RunHooks(FramePhase.Input);
 
             SceneManager.ProcessPending();
@@ -55,12 +59,18 @@ public static class EngineLoop
             TaskScheduler.RunFrameWaits();
             RunHooks(FramePhase.Tasks);
 
+            TweenRunner.Advance();
             RunHooks(FramePhase.Animation);
 
             BehaviourRunner.RunLateUpdates();
             RunHooks(FramePhase.LateUpdate);
 
+            // The canvases take the screen's size first: it sizes the root rectangles the layouts divide.
+            CanvasUpdater.RunLayout();
+            LayoutUpdater.Run();
             RunHooks(FramePhase.UILayout);
+
+            CanvasUpdater.RunMeshes();
             RunHooks(FramePhase.UIMeshes);
 
             FrameRenderer.Render();
@@ -120,6 +130,10 @@ public static class EngineLoop
         Screen.Reset();
         Preferences.Reset();
         DeviceInfo.Reset();
+        EventSystem.Reset();
+        TweenRunner.Reset();
+        CanvasUpdater.Reset();
+        LayoutUpdater.Reset();
         Resetting?.Invoke();
     }
 

@@ -6,16 +6,12 @@ internal static class TweenRunner
     private static readonly List<Tween> s_tweens = new();
     private static readonly Predicate<Tween> s_isDone = static tween => !tween.IsActive || tween.Owner is not null;
 
-    static TweenRunner()
-    {
-        EngineLoop.AddHook(FramePhase.Animation, Advance);
-        EngineLoop.Resetting += s_tweens.Clear;
-    }
-
     /// <summary>Tweens waiting or running on their own; for tests.</summary>
     internal static int Count => s_tweens.Count;
 
     public static void Add(Tween tween) => s_tweens.Add(tween);
+
+    internal static void Reset() => s_tweens.Clear();
 
     internal static void Advance()
     {

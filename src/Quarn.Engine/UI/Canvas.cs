@@ -26,8 +26,6 @@ public sealed class Canvas : UIBehaviour, IDrawSource
     private bool _batchDirty = true;
     private bool _isDrawSource;
 
-    static Canvas() => CanvasUpdater.Install();
-
     public int SortingOrder
     {
         get => _sortingOrder;

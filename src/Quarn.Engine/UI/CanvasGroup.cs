@@ -14,8 +14,6 @@ public sealed class CanvasGroup : UIBehaviour, ICanvasRaycastFilter
     [SerializeField] private bool _blocksRaycasts = true;
     [SerializeField] private bool _ignoreParentGroups;
 
-    static CanvasGroup() => CanvasUpdater.Install();
-
     /// <summary>Opacity from 0 to 1, multiplied into every graphic below.</summary>
     public float Alpha
     {

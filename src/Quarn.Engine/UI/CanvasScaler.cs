@@ -15,8 +15,6 @@ public sealed class CanvasScaler : UIBehaviour
     [SerializeField] private float _matchWidthOrHeight;
     [SerializeField] private float _referencePixelsPerUnit = 100f;
 
-    static CanvasScaler() => CanvasUpdater.Install();
-
     public CanvasScaleMode UiScaleMode
     {
         get => _uiScaleMode;

@@ -1,7 +1,7 @@
 namespace Quarn.Engine.UI;
 
 /// <summary>
-/// The UI's part of every frame, hooked into the loop once: in the layout step the scalers set the scale of their
+/// The UI's part of every frame, called by <see cref="EngineLoop.Step"/>: in the layout step the scalers set the scale of their
 /// canvases and the canvases fit the screen and join or leave the renderer; in the mesh step the graphics marked
 /// dirty rebuild their meshes and the canvases whose content changed rebuild what they draw. A frame in which
 /// nothing changed does no rebuilding and allocates nothing.
@@ -11,16 +11,6 @@ internal static class CanvasUpdater
     private static readonly List<Canvas> s_canvases = new();
     private static readonly List<CanvasScaler> s_scalers = new();
     private static readonly List<Graphic> s_dirtyGraphics = new();
-
-    static CanvasUpdater()
-    {
-        EngineLoop.AddHook(FramePhase.UILayout, RunLayout);
-        EngineLoop.AddHook(FramePhase.UIMeshes, RunMeshes);
-        EngineLoop.Resetting += Reset;
-    }
-
-    /// <summary>Touching the type installs the hooks; the UI's components call this before their first frame.</summary>
-    internal static void Install() { }
 
     internal static IReadOnlyList<Canvas> Canvases => s_canvases;
 
@@ -41,7 +31,7 @@ internal static class CanvasUpdater
     internal static void QueueRebuild(Graphic graphic) => s_dirtyGraphics.Add(graphic);
 
     // Each item runs guarded, so one faulty canvas or graphic does not stop the others.
-    private static void RunLayout()
+    internal static void RunLayout()
     {
         for (int i = 0; i < s_scalers.Count; i++)
         {
@@ -67,7 +57,7 @@ internal static class CanvasUpdater
         }
     }
 
-    private static void RunMeshes()
+    internal static void RunMeshes()
     {
         // A rebuild may mark further graphics dirty; they join the end of the list and are rebuilt in this pass.
         for (int i = 0; i < s_dirtyGraphics.Count; i++)
@@ -95,7 +85,7 @@ internal static class CanvasUpdater
         }
     }
 
-    private static void Reset()
+    internal static void Reset()
     {
         s_canvases.Clear();
         s_scalers.Clear();

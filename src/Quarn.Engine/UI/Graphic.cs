@@ -33,8 +33,6 @@ public abstract class Graphic : UIBehaviour
     internal int[] MeshIndices = Array.Empty<int>();
     internal int MeshIndexCount;
 
-    static Graphic() => CanvasUpdater.Install();
-
     /// <summary>The material graphics draw with unless given one.</summary>
     public static Material DefaultMaterial => s_defaultMaterial is { IsDestroyed: false } m ? m : s_defaultMaterial = new Material("Default UI Material");
 

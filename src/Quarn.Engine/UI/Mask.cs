@@ -11,8 +11,6 @@ public sealed class Mask : UIBehaviour, ICanvasRaycastFilter
 {
     [SerializeField] private bool _showMaskGraphic = true;
 
-    static Mask() => CanvasUpdater.Install();
-
     public bool ShowMaskGraphic
     {
         get => _showMaskGraphic;

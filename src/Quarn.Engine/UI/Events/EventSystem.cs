@@ -16,12 +16,6 @@ public class EventSystem : UIBehaviour
     private SceneObject? _currentSelected;
     private bool _selecting;
 
-    static EventSystem()
-    {
-        EngineLoop.AddHook(FramePhase.Input, ProcessCurrent);
-        EngineLoop.Resetting += s_systems.Clear;
-    }
-
     /// <summary>The event system that processes input; the one enabled last, while it stays enabled.</summary>
     public static EventSystem? current
     {
@@ -126,13 +120,16 @@ public class EventSystem : UIBehaviour
             SetSelectedGameObject(first);
     }
 
+    internal static void Reset() => s_systems.Clear();
+
     private static int FrontFirst(RaycastResult a, RaycastResult b)
     {
         if (a.sortingOrder != b.sortingOrder) return b.sortingOrder.CompareTo(a.sortingOrder);
         return b.depth.CompareTo(a.depth);
     }
 
-    private static void ProcessCurrent()
+    /// <summary>The UI's part of the input step: the current event system's input module sends the events.</summary>
+    internal static void ProcessCurrent()
     {
         if (current is not { } system) return;
         try

@@ -16,8 +16,6 @@ public class ContentSizeFitter : UIBehaviour, ILayoutController
     [SerializeField] private FitMode _horizontalFit = FitMode.Unconstrained;
     [SerializeField] private FitMode _verticalFit = FitMode.Unconstrained;
 
-    static ContentSizeFitter() => LayoutUpdater.Install();
-
     public FitMode horizontalFit { get => _horizontalFit; set => _horizontalFit = value; }
     public FitMode verticalFit { get => _verticalFit; set => _verticalFit = value; }
 

@@ -15,8 +15,6 @@ public class LayoutElement : UIBehaviour, ILayoutElement
     [SerializeField] private float _flexibleHeight = -1f;
     [SerializeField] private int _layoutPriority = 1;
 
-    static LayoutElement() => LayoutUpdater.Install();
-
     public bool ignoreLayout { get => _ignoreLayout; set => _ignoreLayout = value; }
     public float minWidth { get => _minWidth; set => _minWidth = value; }
     public float minHeight { get => _minHeight; set => _minHeight = value; }

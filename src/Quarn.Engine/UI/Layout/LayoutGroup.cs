@@ -14,8 +14,6 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutControll
 
     private readonly List<RectTransform> _children = new();
 
-    static LayoutGroup() => LayoutUpdater.Install();
-
     public RectOffset padding
     {
         get => _padding;

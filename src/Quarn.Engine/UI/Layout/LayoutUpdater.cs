@@ -9,17 +9,6 @@ internal static class LayoutUpdater
     private static readonly List<ILayoutController> s_controllers = new();
     private static readonly List<(int Depth, int Order, ILayoutController Controller)> s_ordered = new();
 
-    static LayoutUpdater()
-    {
-        // The canvases' own layout hook must run first: it sizes the root rectangles the layouts divide.
-        CanvasUpdater.Install();
-        EngineLoop.AddHook(FramePhase.UILayout, Run);
-        EngineLoop.Resetting += s_controllers.Clear;
-    }
-
-    /// <summary>Touching the type installs the hook; layout components call this before their first frame.</summary>
-    internal static void Install() { }
-
     internal static void Add(ILayoutController controller)
     {
         if (!s_controllers.Contains(controller)) s_controllers.Add(controller);
@@ -27,7 +16,9 @@ internal static class LayoutUpdater
 
     internal static void Remove(ILayoutController controller) => s_controllers.Remove(controller);
 
-    /// <summary>Lays out everything now rather than at the next layout step.</summary>
+    internal static void Reset() => s_controllers.Clear();
+
+    /// <summary>Lays out everything: in the UI layout step, or now rather than at the next one.</summary>
     internal static void Run()
     {
         s_ordered.Clear();
