@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Quarn.Engine;
 
 namespace Quarn.DevServer;
 
@@ -36,9 +37,7 @@ internal static class Program
         if (portFile is not null)
         {
             // Moved into place whole, so a reader never sees half an address.
-            string temporary = portFile + ".tmp";
-            File.WriteAllText(temporary, $"{GameServer.Host}:{server.TcpPort}");
-            File.Move(temporary, portFile, overwrite: true);
+            AtomicFile.WriteAllText(portFile, $"{GameServer.Host}:{server.TcpPort}");
         }
 
         using var stop = new CancellationTokenSource();

@@ -475,9 +475,9 @@ public static class AssetCatalog
             // The local name stays: it names the cached copy, and a fetched text must not choose file names.
             fresh = CatalogReader.Parse(AssetTypeReaders.Text(json), hash, old.RemoteCatalog!) with { Name = old.Name };
             var (jsonPath, hashPath) = CachePaths(old.Name);
-            Directory.CreateDirectory(Path.GetDirectoryName(jsonPath)!);
-            WriteAtomically(jsonPath, json);
-            WriteAtomically(hashPath, System.Text.Encoding.UTF8.GetBytes(hash));
+            // A crash between the two leaves a catalog and hash that do not match, which the next start ignores.
+            AtomicFile.WriteAllBytes(jsonPath, json);
+            AtomicFile.WriteAllText(hashPath, hash);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -486,14 +486,6 @@ public static class AssetCatalog
         int index = s_catalogs.FindIndex(c => ReferenceEquals(c, old));
         if (index >= 0) s_catalogs[index] = fresh;
         return null;
-    }
-
-    // A crash while writing leaves the old file or the new one; a catalog and hash that do not match are ignored.
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        var temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, bytes);
-        File.Move(temporary, path, overwrite: true);
     }
 
     /// <summary>Reads the shipped catalog unless one is loaded; the error text when it cannot be read.</summary>

@@ -238,32 +238,18 @@ public static class Preferences
     private static void WriteFile()
     {
         string path = s_filePath!;
-        string temporary = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(path, stream =>
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-                {
-                    WriteDocument(writer, s_values!);
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+                WriteDocument(writer, s_values!);
+            });
             s_changed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             s_pendingError = $"Preferences: cannot save {path} ({e.Message}); the changes stay in memory";
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception)
-            {
-                // Nothing more to do; the next save overwrites it.
-            }
         }
     }
 

@@ -4,31 +4,20 @@ using Quarn.Engine;
 /// <summary>File helpers of the content update: save bytes, digest a file, delete a folder tree.</summary>
 public static class FileUtils
 {
-    private const string TemporarySuffix = ".tmp";
-
     /// <summary>
-    /// Writes <paramref name="buffer"/> to <paramref name="fn"/>, creating its folder. The bytes go to a file
-    /// beside it that is then moved over it, so a crash leaves either the old file or the new one, never a torn one.
+    /// Writes <paramref name="buffer"/> to <paramref name="fn"/>, creating its folder. The file is rewritten whole
+    /// (<see cref="AtomicFile"/>), so a crash leaves either the old file or the new one, never a torn one.
     /// </summary>
     public static bool SaveBytesToFile(byte[] buffer, string fn)
     {
-        string temporary = fn + TemporarySuffix;
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(fn));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(buffer, 0, buffer.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, fn, overwrite: true);
+            AtomicFile.WriteAllBytes(fn, buffer);
             Logger.Log(fn + " saved");
             return true;
         }
         catch (Exception e)
         {
-            TryDelete(temporary);
             Logger.Log(LogColor.red, e.Message);
             Logger.Log(fn + " save failed ");
             Logger.Log("Exception:{0}", e.ToString());
@@ -84,17 +73,5 @@ public static class FileUtils
         if (entry is DirectoryInfo) Directory.Delete(entry.FullName);
         else File.Delete(entry.FullName);
         Console.WriteLine(entry.FullName);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception)
-        {
-            // The failure being reported is the save's; a stray temporary file is overwritten by the next save.
-        }
     }
 }

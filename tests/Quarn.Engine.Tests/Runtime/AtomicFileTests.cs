@@ -1,0 +1,65 @@
+namespace Quarn.Engine.Tests.Runtime;
+
+public sealed class AtomicFileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-atomic-" + Guid.NewGuid().ToString("N"))).FullName;
+
+    public void Dispose()
+    {
+        Directory.Delete(_folder, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+
+    [Fact]
+    public void WritesIntoAMissingFolderAndReplacesTheOldFileWhole()
+    {
+        string path = Path.Combine(_folder, "sub", "deeper", "list.txt");
+        AtomicFile.WriteAllBytes(path, [1, 2, 3, 4, 5, 6]);
+
+        AtomicFile.WriteAllText(path, "版本");
+
+        Assert.Equal("版本"u8.ToArray(), File.ReadAllBytes(path));
+        Assert.Equal([path], Directory.GetFiles(Path.GetDirectoryName(path)!));
+    }
+
+    [Fact]
+    public void AWriteThatFailsHalfwayLeavesTheOldFileAndNoTemporaryOne()
+    {
+        string path = Path.Combine(_folder, "preferences.json");
+        File.WriteAllText(path, "old");
+
+        var failure = Assert.Throws<IOException>(() => AtomicFile.Write(path, stream =>
+        {
+            stream.Write("half of the new"u8);
+            throw new IOException("No space left on device");
+        }));
+
+        Assert.Equal("No space left on device", failure.Message);
+        Assert.Equal("old", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public void ATargetThatCannotBeReplacedFailsAndLeavesNoTemporaryFile()
+    {
+        string path = Path.Combine(_folder, "taken");
+        Directory.CreateDirectory(path);
+
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(path, "new"));
+
+        Assert.True(Directory.Exists(path));
+        Assert.Empty(Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public void ALeftoverTemporaryFileIsOverwritten()
+    {
+        string path = Path.Combine(_folder, "catalog.hash");
+        File.WriteAllText(path + AtomicFile.TemporarySuffix, "left by a crash during an earlier write");
+
+        AtomicFile.WriteAllText(path, "0123");
+
+        Assert.Equal("0123", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(_folder));
+    }
+}
