@@ -704,6 +704,7 @@ public static class AssetCatalog
     private static void Reset()
     {
         s_generation++;
+        RemoteFetch.AbortAll();
         foreach (var archive in s_bundles.Values) archive.Dispose();
         s_bundles.Clear();
         s_fetchingBundles.Clear();

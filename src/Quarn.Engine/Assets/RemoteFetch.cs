@@ -1,61 +1,42 @@
-using System.Net;
+using Quarn.Engine.Web;
 
 namespace Quarn.Engine;
 
 /// <summary>
-/// Reads "http..." locations: a GET off the main thread whose progress and outcome are handed to the main thread.
-/// Errors read like a status line ("HTTP/1.1 404 Not Found") or the transport's own message.
+/// Reads "http..." locations of the catalog through <see cref="WebRequest"/>: a GET whose progress and outcome reach
+/// the main thread. Only a 2xx reply gives content; any other fails with its status line ("HTTP/1.1 404 Not Found"),
+/// and a failure to reach the server with the address and the transport's own message.
 /// </summary>
 internal static class RemoteFetch
 {
-    // No time-out: content requests wait as long as the server takes, like every other request on the content path.
-    private static readonly HttpClient s_client = new(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All })
-    {
-        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-    };
+    private static readonly HashSet<WebRequest> s_running = new();
 
     public static bool IsRemote(string location) =>
         location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>Starts the GET; <paramref name="done"/> gets the body or an error text, on the main thread.</summary>
+    /// <summary>Starts the GET on the main thread; <paramref name="done"/> gets the body or an error text there.</summary>
     public static void Get(string url, Action<float>? progress, Action<byte[]?, string?> done)
     {
-        _ = Task.Run(async () =>
+        var request = WebRequest.Get(url);
+        request.ProgressChanged = progress;
+        s_running.Add(request);
+        request.Completed += finished =>
         {
-            try
+            s_running.Remove(finished);
+            using (finished)
             {
-                var body = await Read(url, progress).ConfigureAwait(false);
-                MainThreadDispatcher.Post(() => done(body, null));
+                if (finished.IsNetworkError) done(null, $"{url}: {finished.Error}");
+                else if (finished.ResponseCode is < 200 or >= 300) done(null, finished.Error ?? finished.StatusLine);
+                else done(finished.DownloadHandler.Data, null);
             }
-            catch (Exception e)
-            {
-                var error = e is FetchFailedException ? e.Message : $"{url}: {e.Message}";
-                MainThreadDispatcher.Post(() => done(null, error));
-            }
-        });
+        };
+        request.Send();
     }
 
-    private static async Task<byte[]> Read(string url, Action<float>? progress)
+    /// <summary>Stops every fetch still running; an engine reset forgets the loads that wait for them.</summary>
+    public static void AbortAll()
     {
-        using var response = await s_client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
-        if (!response.IsSuccessStatusCode)
-            throw new FetchFailedException($"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode} {response.ReasonPhrase}");
-        long? total = response.Content.Headers.ContentLength;
-        await using var stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
-        using var body = new MemoryStream(total is > 0 and < int.MaxValue ? (int)total : 0);
-        var buffer = new byte[81920];
-        int read;
-        while ((read = await stream.ReadAsync(buffer).ConfigureAwait(false)) > 0)
-        {
-            body.Write(buffer, 0, read);
-            if (progress is not null && total is > 0)
-            {
-                float fraction = (float)body.Length / total.Value;
-                MainThreadDispatcher.Post(() => progress(fraction));
-            }
-        }
-        return body.ToArray();
+        foreach (var request in s_running.ToArray()) request.Dispose();
+        s_running.Clear();
     }
-
-    private sealed class FetchFailedException(string message) : Exception(message);
 }

@@ -21,8 +21,9 @@ public sealed class WebRequest : ITaskWait, IDisposable
     // cannot make a fast download pile up in memory.
     private const int PiecesInFlight = 16;
 
-    // One client for the whole program, so every request shares its connection pool. Its own 100 s limit is
-    // switched off: requests wait as long as they need unless they set a time-out of their own.
+    // The engine's one HTTP client: every request of the program (the asset catalog's fetches too) shares its
+    // connection pool. Its own 100 s limit is switched off: requests wait as long as they need unless they set a
+    // time-out of their own.
     private static readonly HttpClient s_client = new(new SocketsHttpHandler()) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
     private readonly byte[]? _body;
@@ -82,6 +83,12 @@ public sealed class WebRequest : ITaskWait, IDisposable
 
     /// <summary>The reply's status code; 0 until the reply's headers arrived, and when no reply came.</summary>
     public long ResponseCode { get; private set; }
+
+    /// <summary>The reply's status line, "HTTP/1.1 200 OK"; null until the reply's headers arrived.</summary>
+    internal string? StatusLine { get; private set; }
+
+    /// <summary>Gets <see cref="DownloadProgress"/> on the main thread after each piece of a body of known length.</summary>
+    internal Action<float>? ProgressChanged { get; set; }
 
     /// <summary>The server answered with a status of 400 or above.</summary>
     public bool IsHttpError { get; private set; }
@@ -162,10 +169,10 @@ public sealed class WebRequest : ITaskWait, IDisposable
             bool httpError = code >= 400;
             bool deliverBody = !httpError || handler.ReceivesErrorBody;
             long? length = response.Content.Headers.ContentLength;
-            MainThreadDispatcher.Post(() => ReceiveHeaders(handler, code, deliverBody ? length : null));
+            string statusLine = $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd();
+            MainThreadDispatcher.Post(() => ReceiveHeaders(handler, code, statusLine, deliverBody ? length : null));
             if (deliverBody) await ReadBody(response, handler, token).ConfigureAwait(false);
-            string? statusLine = httpError ? $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd() : null;
-            MainThreadDispatcher.Post(() => Finish(handler, statusLine, httpError, deliverBody, transferFailed: false));
+            MainThreadDispatcher.Post(() => Finish(handler, httpError ? statusLine : null, httpError, deliverBody, transferFailed: false));
         }
         catch (Exception e)
         {
@@ -229,9 +236,10 @@ public sealed class WebRequest : ITaskWait, IDisposable
         }
     }
 
-    private void ReceiveHeaders(DownloadHandler handler, int code, long? contentLength)
+    private void ReceiveHeaders(DownloadHandler handler, int code, string statusLine, long? contentLength)
     {
         ResponseCode = code;
+        StatusLine = statusLine;
         if (contentLength is not { } length) return;
         _contentLength = length;
         RunHandler(() => handler.ReceiveContentLength(length));
@@ -240,7 +248,9 @@ public sealed class WebRequest : ITaskWait, IDisposable
     private void DeliverPiece(DownloadHandler handler, byte[] piece, int length)
     {
         RunHandler(() => handler.ReceiveData(piece.AsSpan(0, length)));
-        if (_handlerFailure is null && !_disposed) DownloadedBytes += length;
+        if (_handlerFailure is not null || _disposed) return;
+        DownloadedBytes += length;
+        if (_contentLength > 0 && ProgressChanged is { } progressChanged) RunHandler(() => progressChanged(DownloadProgress));
     }
 
     private void Finish(DownloadHandler handler, string? error, bool httpError, bool bodyDelivered, bool transferFailed)

@@ -1,3 +1,4 @@
+using Quarn.DevServer;
 using Quarn.Engine.Tests.Runtime;
 
 namespace Quarn.Engine.Tests.Assets.Catalog;
@@ -50,6 +51,27 @@ public sealed class AssetCatalogFailureTests : CatalogTestBase
         Assert.Contains(error, handle.Error);
         Assert.Contains(log.OfType(LogType.Error), line => line.Message.Contains(error));
         Assert.Empty(log.OfType(LogType.Exception));
+    }
+
+    [Theory]
+    [InlineData(404, "HTTP/1.1 404 Not Found")]
+    [InlineData(304, "HTTP/1.1 304 Not Modified")]
+    [InlineData(599, "HTTP/1.1 599")]
+    public void A_remote_bundle_answered_with_anything_but_success_fails_with_the_status_line(int status, string statusLine)
+    {
+        using var server = GameServer.Start();
+        server.ScriptHttp("/content/remote.dat", HttpReply.Text(status, "an error page, not a bundle"));
+        Fixture
+            .AddBundleRecord("remote.bundle", server.HttpBaseUrl + "/content/remote.dat", 100)
+            .AddAsset("Remote", "TextAsset", "remote.bundle", "greeting.txt")
+            .Install();
+
+        var handle = AssetCatalog.LoadAssetAsync<TextAsset>("Remote");
+        StepUntilDone(handle);
+
+        Assert.Equal(AssetStatus.Failed, handle.Status);
+        Assert.Equal($"bundle 'remote.bundle' could not be fetched: {statusLine}", handle.Error);
+        Assert.False(AssetCatalog.IsBundleOpen("remote.bundle"));
     }
 
     [Fact]
