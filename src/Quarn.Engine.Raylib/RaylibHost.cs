@@ -79,12 +79,12 @@ public sealed class RaylibHost
             Input.Source = new RaylibInputSource();
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             audio = RaylibAudioOutput.Open();
-            Application.IsPlaying = true;
+            Application.SetPlaying(true);
             RunFrames();
         }
         finally
         {
-            Application.IsPlaying = false;
+            Application.SetPlaying(false);
             try
             {
                 EngineLoop.Shutdown();

@@ -30,7 +30,7 @@ public sealed class HeadlessHost
             Time.Clock = new StopwatchClock();
         }
         MainThreadDispatcher.Install();
-        Application.IsPlaying = true;
+        Application.SetPlaying(true);
     }
 
     /// <summary>Seconds per frame, or null in real time.</summary>

@@ -21,8 +21,8 @@ public abstract class Texture : EngineObject
     public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
     public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
 
-    /// <summary>Raised when the texture is destroyed so devices can free what they uploaded.</summary>
-    internal event Action<Texture>? Released;
+    /// <summary>Raised when the texture is destroyed, so that a graphics device can free what it uploaded.</summary>
+    public event Action<Texture>? Released;
 
     private protected override void OnDestroying() => Released?.Invoke(this);
 }

@@ -75,8 +75,8 @@ public static class Application
         set => s_targetFrameRate = value <= 0 ? -1 : value;
     }
 
-    /// <summary>Whether a frame loop is running; the loop sets it.</summary>
-    public static bool IsPlaying { get; internal set; }
+    /// <summary>Whether a frame loop is running; its host says so through <see cref="SetPlaying"/>.</summary>
+    public static bool IsPlaying { get; private set; }
 
     public static bool IsQuitting => Volatile.Read(ref s_quitting) != 0;
 
@@ -108,6 +108,9 @@ public static class Application
 
     /// <summary>Uses <paramref name="path"/> as the shipped data folder; null returns to the one beside the program.</summary>
     public static void SetShippedDataPath(string? path) => s_shippedDataPathOverride = FullFolderPath(path);
+
+    /// <summary>Reports that a host's frame loop started (true) or ended (false).</summary>
+    public static void SetPlaying(bool playing) => IsPlaying = playing;
 
     /// <summary>Asks the application to end. Only the first call does anything; later ones are ignored.</summary>
     public static void Quit()

@@ -21,7 +21,9 @@ public static class Logger
 
     private static DateTime _timer = DateTime.Now;
 
-    /// <summary>The boot configuration's log switch; on until the configuration is loaded.</summary>
+    static Logger() => EngineLoop.Resetting += () => EnableLog = true;
+
+    /// <summary>The boot configuration's log switch; on until the configuration is loaded, and again after an engine reset.</summary>
     public static bool EnableLog { get; internal set; } = true;
 
     public static void Log(params object?[]? items) => Log(LogColor.white, items);

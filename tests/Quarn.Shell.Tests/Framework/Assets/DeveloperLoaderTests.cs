@@ -8,11 +8,7 @@ namespace Quarn.Shell.Tests.Framework.Assets;
 
 public sealed class DeveloperLoaderTests : IDisposable
 {
-    public DeveloperLoaderTests()
-    {
-        Logger.EnableLog = true;
-        Forget();
-    }
+    public DeveloperLoaderTests() => Forget();
 
     [Fact]
     public void Without_its_settings_the_loader_loads_nothing_and_deciphering_with_it_fails()

@@ -42,7 +42,6 @@ public class LocationTransformTests
     [InlineData("ui/../../outside.bundle")]
     public void A_bundle_key_that_leads_outside_the_content_folder_is_refused_and_logged(string primaryKey)
     {
-        Logger.EnableLog = true;
         using var log = new LogRecorder();
 
         var result = Transform(true, primaryKey, "http://build.example/" + primaryKey, out var asked);

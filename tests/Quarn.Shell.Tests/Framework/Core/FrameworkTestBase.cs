@@ -2,7 +2,10 @@ using Quarn.Engine;
 
 namespace Quarn.Shell.Tests.Framework.Core;
 
-/// <summary>A fresh engine stepped at 0.125 s per frame, with logging on; the engine is reset again afterwards so no root outlives the test.</summary>
+/// <summary>
+/// A fresh engine stepped at 0.125 s per frame, with logging on; the engine is reset again afterwards, settings
+/// included, so no root or setting outlives the test.
+/// </summary>
 public abstract class FrameworkTestBase : IDisposable
 {
     protected const float FrameTime = 0.125f;
@@ -10,7 +13,6 @@ public abstract class FrameworkTestBase : IDisposable
     protected FrameworkTestBase(float frameTime = FrameTime)
     {
         Host = new HeadlessHost(frameTime);
-        Logger.EnableLog = true;
     }
 
     protected HeadlessHost Host { get; }
@@ -23,9 +25,14 @@ public abstract class FrameworkTestBase : IDisposable
         return root;
     }
 
+    /// <summary>Releases what a test class adds (a server, a folder) before the engine is reset.</summary>
+    protected virtual void Cleanup()
+    {
+    }
+
     public void Dispose()
     {
-        Logger.EnableLog = true;
+        Cleanup();
         EngineLoop.Reset();
         GC.SuppressFinalize(this);
     }

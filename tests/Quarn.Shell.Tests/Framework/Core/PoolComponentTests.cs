@@ -7,8 +7,7 @@ using QFW;
 
 namespace Quarn.Shell.Tests.Framework.Core;
 
-// IDisposable again, so that disposing also removes the content folder.
-public sealed class PoolComponentTests : FrameworkTestBase, IDisposable
+public sealed class PoolComponentTests : FrameworkTestBase
 {
     private const string BundleKey = "heroes.bundle";
     private const string AssetKey = "Heroes/Intro";
@@ -191,9 +190,8 @@ public sealed class PoolComponentTests : FrameworkTestBase, IDisposable
         Assert.Same(hero, _pool.Get<SceneObject>(PoolType.Template, "hero"));
     }
 
-    public new void Dispose()
+    protected override void Cleanup()
     {
-        base.Dispose();
         if (Directory.Exists(_contentFolder)) Directory.Delete(_contentFolder, recursive: true);
     }
 

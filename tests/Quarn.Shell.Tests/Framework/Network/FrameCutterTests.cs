@@ -5,19 +5,12 @@ using Quarn.Shell.Tests.Framework.Core;
 
 namespace Quarn.Shell.Tests.Framework.Network;
 
-public class FrameCutterTests : FrameworkTestBase, IDisposable
+public class FrameCutterTests : FrameworkTestBase
 {
-    private readonly int _defaultMaxFrameLength = GameConfig.MaxFrameLength;
     private readonly List<(int Command, byte[] Payload)> _frames = new();
     private readonly FrameCutter _cutter;
 
     public FrameCutterTests() => _cutter = new FrameCutter((command, payload) => _frames.Add((command, payload)));
-
-    public new void Dispose()
-    {
-        GameConfig.MaxFrameLength = _defaultMaxFrameLength;
-        base.Dispose();
-    }
 
     private static byte[] Frame(int command, int payloadLength, int seed = 0) =>
         PacketFrame.Build(command, Enumerable.Range(seed, payloadLength).Select(i => (byte)i).ToArray());

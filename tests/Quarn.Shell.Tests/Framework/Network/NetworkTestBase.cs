@@ -11,13 +11,10 @@ namespace Quarn.Shell.Tests.Framework.Network;
 /// server on 127.0.0.1, and a record of the network events raised on the bus. Network work completes off the main
 /// thread, so the helpers step frames and give the sockets a moment between them.
 /// </summary>
-public abstract class NetworkTestBase : FrameworkTestBase, IDisposable
+public abstract class NetworkTestBase : FrameworkTestBase
 {
     private static readonly TimeSpan GiveUpAfter = TimeSpan.FromSeconds(20);
 
-    private readonly int _defaultMaxFrameLength = GameConfig.MaxFrameLength;
-    private readonly string _defaultWebSocketFormat = GameConfig.WebSocketAddressFormat;
-    private readonly Func<bool> _defaultServerType = HttpPostComponent.IsTestServer;
     private readonly SampleRecord _hotSide;
 
     protected NetworkTestBase()
@@ -133,15 +130,11 @@ public abstract class NetworkTestBase : FrameworkTestBase, IDisposable
 
     private void Record(EventID id) => Events.Add(new BusEvent((int)id, Environment.CurrentManagedThreadId, Time.FrameCount));
 
-    /// <summary>Closes the connection and the server before the engine is reset, and puts the settings back.</summary>
-    public new void Dispose()
+    /// <summary>Closes the connection and the server before the engine is reset.</summary>
+    protected override void Cleanup()
     {
         Transport.Close();
         Log.Dispose();
         Server.Dispose();
-        GameConfig.MaxFrameLength = _defaultMaxFrameLength;
-        GameConfig.WebSocketAddressFormat = _defaultWebSocketFormat;
-        HttpPostComponent.IsTestServer = _defaultServerType;
-        base.Dispose();
     }
 }

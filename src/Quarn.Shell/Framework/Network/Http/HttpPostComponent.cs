@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using Quarn.Engine;
 using Quarn.Engine.Web;
 using QFW;
 
@@ -9,11 +10,16 @@ using QFW;
 /// </summary>
 public class HttpPostComponent : IHttpComponent
 {
+    private static readonly Func<bool> s_serverIsTest = static () => true;
+
+    static HttpPostComponent() => EngineLoop.Resetting += () => IsTestServer = s_serverIsTest;
+
     /// <summary>
     /// Whether the boot component's server type is Test, on which a failed raw post hands its own bytes back as the
-    /// reply. Test is the boot component's default; the boot component replaces this with its own answer.
+    /// reply. Test is the boot component's default; the boot component replaces this with its own answer, and an
+    /// engine reset puts the default back.
     /// </summary>
-    public static Func<bool> IsTestServer { get; set; } = static () => true;
+    public static Func<bool> IsTestServer { get; set; } = s_serverIsTest;
 
     public override void Post(string url, byte[] buffer) => Tasks().StartIEnum(SendHttpPost(url, buffer));
 

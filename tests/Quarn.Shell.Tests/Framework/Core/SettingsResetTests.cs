@@ -1,0 +1,26 @@
+using Quarn.Engine;
+
+namespace Quarn.Shell.Tests.Framework.Core;
+
+public sealed class SettingsResetTests : FrameworkTestBase
+{
+    [Fact]
+    public void An_engine_reset_puts_the_shell_settings_back_to_their_defaults()
+    {
+        GameConfig.HttpUrl = "http://127.0.0.1:1/";
+        GameConfig.TcpUrl = "127.0.0.1";
+        GameConfig.MaxFrameLength = 1024;
+        GameConfig.WebSocketAddressFormat = "ws://{0}:{1}/ws";
+        HttpPostComponent.IsTestServer = () => false;
+        Logger.EnableLog = false;
+
+        EngineLoop.Reset();
+
+        Assert.Equal("", GameConfig.HttpUrl);
+        Assert.Equal("", GameConfig.TcpUrl);
+        Assert.Equal(16 * 1024 * 1024, GameConfig.MaxFrameLength);
+        Assert.Equal("wss://{0}:{1}/ws", GameConfig.WebSocketAddressFormat);
+        Assert.True(HttpPostComponent.IsTestServer());
+        Assert.True(Logger.EnableLog);
+    }
+}
