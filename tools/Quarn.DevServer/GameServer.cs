@@ -31,6 +31,7 @@ public sealed class GameServer : IDisposable
     private readonly ConcurrentQueue<GamePeer> _peers = new();
     private readonly ConcurrentDictionary<string, HttpReply> _scripted = new(StringComparer.OrdinalIgnoreCase);
     private readonly Task _accepting;
+    private int _disposed;
 
     private GameServer(int tcpPort, int httpPort)
     {
@@ -86,8 +87,10 @@ public sealed class GameServer : IDisposable
     /// <summary>Answers every request to <paramref name="path"/> with <paramref name="reply"/>.</summary>
     public void ScriptHttp(string path, HttpReply reply) => _scripted[path] = reply;
 
+    /// <summary>Stops both listeners and every connection; safe to call again.</summary>
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         _stopping.Cancel();
         _listener.Stop();
         foreach (var peer in _peers) peer.Abort();
@@ -161,6 +164,7 @@ public sealed class GameServer : IDisposable
         {
             context.Response.StatusCode = reply.Status;
             context.Response.ContentType = reply.ContentType;
+            context.Response.ContentLength = reply.Body.Length;
             await context.Response.Body.WriteAsync(reply.Body).ConfigureAwait(false);
             return;
         }

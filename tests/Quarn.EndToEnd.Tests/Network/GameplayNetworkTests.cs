@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text;
 using Quarn.ContentTool;
 using Quarn.DevServer;
@@ -21,21 +20,17 @@ public sealed class GameplayNetworkTests : IDisposable
     private readonly GameServer _server = GameServer.Start();
     private readonly string? _previousAddress = Environment.GetEnvironmentVariable(ServerVariable);
     private readonly string _output = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-e2e-net-" + Guid.NewGuid().ToString("N"))).FullName;
-    private readonly ConcurrentQueue<string> _log = new();
-
-    public GameplayNetworkTests() => EngineLog.MessageReceivedThreaded += Record;
+    private readonly LogRecorder _log = new();
 
     public void Dispose()
     {
-        EngineLog.MessageReceivedThreaded -= Record;
+        _log.Dispose();
         GameMain.Instance?.GetQFWComponent<INetworkComponent>()?.Close();
         _server.Dispose();
         EngineLoop.Reset();
         Environment.SetEnvironmentVariable(ServerVariable, _previousAddress);
         Directory.Delete(_output, recursive: true);
     }
-
-    private void Record(string message, string stackTrace, LogType type) => _log.Enqueue(message);
 
     [Fact]
     public void The_packed_sample_gameplay_exchanges_frames_with_the_game_server()
@@ -51,14 +46,8 @@ public sealed class GameplayNetworkTests : IDisposable
 
         new SceneObject("Boot").AddComponent<GameMain>().InitGameMain(false);
         string echoLine = $"HotFix_Project: the game server sent command {GreetingCommand}: \"{Greeting}\"";
-        var giveUp = DateTime.UtcNow.AddSeconds(30);
-        while (!_log.Contains(echoLine) && DateTime.UtcNow < giveUp)
-        {
-            _host.Step();
-            Thread.Sleep(1);
-        }
+        Poll.StepUntil(_host, () => _log.Contains(echoLine), "the echo to reach the gameplay", TimeSpan.FromSeconds(30));
 
-        Assert.True(_log.Contains(echoLine), "no echo reached the gameplay; log: " + string.Join(" | ", _log));
         var frame = Assert.Single(Assert.Single(_server.Peers).Received);
         Assert.Equal(GreetingCommand, frame.Command);
         Assert.Equal(Greeting, Encoding.UTF8.GetString(frame.Payload));

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using StbImageSharp;
 
 namespace Quarn.EndToEnd.Tests.Window;
 
@@ -11,7 +10,7 @@ internal static class ClientScreenshot
 {
     private static readonly TimeSpan s_runLimit = TimeSpan.FromSeconds(120);
 
-    public static ImageResult Take(string fileName, params string[] clientArguments)
+    public static RgbaImage Take(string fileName, params string[] clientArguments)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
@@ -44,6 +43,6 @@ internal static class ClientScreenshot
         string log = output.Result + errors.Result;
         Assert.True(process.ExitCode == 0, $"the client exited with {process.ExitCode}: {log}");
         Assert.True(File.Exists(path), $"the client wrote no screenshot: {log}");
-        return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        return RgbaImage.Load(path);
     }
 }

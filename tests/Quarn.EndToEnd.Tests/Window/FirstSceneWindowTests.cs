@@ -5,6 +5,7 @@ using System.Text.Json;
 using Quarn.Engine;
 using Quarn.Engine.Rendering;
 using StbImageSharp;
+using static Quarn.TestSupport.Pixels;
 
 namespace Quarn.EndToEnd.Tests.Window;
 
@@ -17,9 +18,8 @@ public sealed class FirstSceneWindowTests
 {
     private const int ScreenWidth = 1280;
     private const int ScreenHeight = 720;
-    private const int Tolerance = 6;
 
-    private static readonly Lazy<Screenshot> s_shot = new(TakeScreenshot);
+    private static readonly Lazy<RgbaImage> s_shot = new(TakeScreenshot);
 
     private static string BaseDirectory => AppContext.BaseDirectory;
 
@@ -40,7 +40,7 @@ public sealed class FirstSceneWindowTests
         var shot = s_shot.Value;
 
         Assert.Equal((ScreenWidth, ScreenHeight), (shot.Width, shot.Height));
-        AssertColor(FrameRenderer.ClearColor, shot.At(ScreenWidth - 10, ScreenHeight - 10), "bottom-right corner");
+        AssertNear(FrameRenderer.ClearColor, shot.At(ScreenWidth - 10, ScreenHeight - 10), "bottom-right corner");
     }
 
     [Fact]
@@ -56,10 +56,10 @@ public sealed class FirstSceneWindowTests
         for (int i = 0; i < colors.Length; i++)
         {
             float left = origin.X + i * (size.X + spacing);
-            AssertColor(colors[i], shot.At(left + size.X / 2, origin.Y + size.Y / 2), $"centre of box {i}");
-            AssertColor(colors[i], shot.At(left + 2, origin.Y + 2), $"top-left corner of box {i}");
-            AssertColor(colors[i], shot.At(left + size.X - 3, origin.Y + size.Y - 3), $"bottom-right corner of box {i}");
-            AssertColor(FrameRenderer.ClearColor, shot.At(left + size.X / 2, origin.Y + size.Y + 3), $"just below box {i}");
+            AssertNear(colors[i], shot.At(left + size.X / 2, origin.Y + size.Y / 2), $"centre of box {i}");
+            AssertNear(colors[i], shot.At(left + 2, origin.Y + 2), $"top-left corner of box {i}");
+            AssertNear(colors[i], shot.At(left + size.X - 3, origin.Y + size.Y - 3), $"bottom-right corner of box {i}");
+            AssertNear(FrameRenderer.ClearColor, shot.At(left + size.X / 2, origin.Y + size.Y + 3), $"just below box {i}");
         }
     }
 
@@ -80,7 +80,7 @@ public sealed class FirstSceneWindowTests
 
         var screen = position + new Vector2((imageX + 0.5f) / image.Width * size.X, (imageY + 0.5f) / image.Height * size.Y);
 
-        AssertColor(expected, shot.At(screen.X, screen.Y), $"image pixel ({imageX}, {imageY})");
+        AssertNear(expected, shot.At(screen.X, screen.Y), $"image pixel ({imageX}, {imageY})");
     }
 
     [Fact]
@@ -128,11 +128,7 @@ public sealed class FirstSceneWindowTests
         Assert.True(mismatches == 0, $"{mismatches} glyph points of U+{first:X4} ({face.Name}) at {left},{top} are wrong: {wrong}");
     }
 
-    private static Screenshot TakeScreenshot()
-    {
-        var image = ClientScreenshot.Take("first.png");
-        return new Screenshot(image.Width, image.Height, image.Data);
-    }
+    private static RgbaImage TakeScreenshot() => ClientScreenshot.Take("first.png");
 
     private static IEnumerable<byte> Neighbourhood(byte[] coverage, int width, int col, int row, int radius)
     {
@@ -146,12 +142,6 @@ public sealed class FirstSceneWindowTests
         if (count++ < 8) wrong.Append(what).Append("; ");
     }
 
-    private static bool Near(Color32 expected, Color32 actual) =>
-        Math.Abs(expected.R - actual.R) <= Tolerance && Math.Abs(expected.G - actual.G) <= Tolerance && Math.Abs(expected.B - actual.B) <= Tolerance;
-
-    private static void AssertColor(Color32 expected, Color32 actual, string where) =>
-        Assert.True(Near(expected, actual), $"{where}: expected {expected}, the screenshot has {actual}");
-
     private static Vector2 ReadVector(JsonElement fields, string name)
     {
         var value = fields.GetProperty(name);
@@ -160,17 +150,4 @@ public sealed class FirstSceneWindowTests
 
     private static Color32 ReadColor(JsonElement value) =>
         new Color(value[0].GetSingle(), value[1].GetSingle(), value[2].GetSingle(), value.GetArrayLength() > 3 ? value[3].GetSingle() : 1f);
-
-    private sealed record Screenshot(int Width, int Height, byte[] Rgba)
-    {
-        /// <summary>The pixel at a point of GUI space (top-left origin), which is also the image's row order.</summary>
-        public Color32 At(float x, float y)
-        {
-            int px = (int)MathF.Floor(x), py = (int)MathF.Floor(y);
-            Assert.InRange(px, 0, Width - 1);
-            Assert.InRange(py, 0, Height - 1);
-            int at = (py * Width + px) * 4;
-            return new Color32(Rgba[at], Rgba[at + 1], Rgba[at + 2], Rgba[at + 3]);
-        }
-    }
 }

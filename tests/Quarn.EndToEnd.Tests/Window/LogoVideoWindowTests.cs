@@ -1,4 +1,5 @@
 using static Quarn.EndToEnd.Tests.Window.LogoFrames;
+using static Quarn.TestSupport.Pixels;
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -6,7 +7,6 @@ using Quarn.Engine;
 using Quarn.Engine.Media;
 using Quarn.Engine.Raylib;
 using Quarn.Engine.UI;
-using StbImageSharp;
 
 namespace Quarn.EndToEnd.Tests.Window;
 
@@ -24,7 +24,6 @@ public sealed class LogoVideoWindowTests : IDisposable
     private const int VideoHeight = 720;
     private const int VideoFrames = 75;
     private const int CheckedFrame = 37;
-    private const int Tolerance = 6;
     private const int FrameLimit = 1200;
     private readonly string _shipped = Path.Combine(Path.GetTempPath(), "quarn-logo-" + Guid.NewGuid().ToString("N"));
 
@@ -58,7 +57,7 @@ public sealed class LogoVideoWindowTests : IDisposable
         Assert.Equal(VideoFrames, watch.FrameCount);
         Assert.True(watch.LastFrame >= VideoFrames - 1, $"the video ended at frame {watch.LastFrame}");
         Assert.True(File.Exists(shotPath), "the host wrote no screenshot");
-        var shot = ImageResult.FromMemory(File.ReadAllBytes(shotPath), ColorComponents.RedGreenBlueAlpha);
+        var shot = RgbaImage.Load(shotPath);
         Assert.Equal((VideoWidth, VideoHeight), (shot.Width, shot.Height));
         var expected = DecodeFrame(AuthoredLogo(), watch.ShotFrame);
         int text = 0, background = 0, wrong = 0;
@@ -67,12 +66,12 @@ public sealed class LogoVideoWindowTests : IDisposable
             for (int x = 1; x < VideoWidth - 1; x += 5)
             {
                 // Only points whose neighbours agree, so filtering at an edge cannot decide the check.
-                if (!UniformAround(expected, x, y)) continue;
-                var colour = At(expected, x, y);
-                if (Near(colour, At(expected, 20, 20))) background++;
+                if (!expected.UniformAround(x, y)) continue;
+                var colour = expected.At(x, y);
+                if (Near(colour, expected.At(20, 20))) background++;
                 else text++;
-                if (Near(colour, At(shot.Data, x, y))) continue;
-                if (wrong++ == 0) firstWrong = $"({x},{y}) should be {colour}, is {At(shot.Data, x, y)}";
+                if (Near(colour, shot.At(x, y))) continue;
+                if (wrong++ == 0) firstWrong = $"({x},{y}) should be {colour}, is {shot.At(x, y)}";
             }
         Assert.True(text >= 50 && background >= 5_000, $"frame {watch.ShotFrame} gives too few clear points ({text} on the name, {background} on the background)");
         Assert.True(wrong == 0, $"{wrong} points of frame {watch.ShotFrame} differ on screen, first {firstWrong}");

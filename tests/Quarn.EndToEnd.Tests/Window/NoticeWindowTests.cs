@@ -2,7 +2,7 @@ using System.Numerics;
 using Quarn.Engine;
 using Quarn.Engine.Raylib;
 using Quarn.Engine.UI;
-using StbImageSharp;
+using static Quarn.TestSupport.Pixels;
 
 namespace Quarn.EndToEnd.Tests.Window;
 
@@ -16,7 +16,6 @@ public sealed class NoticeWindowTests
 {
     private const int ScreenWidth = 1280;
     private const int ScreenHeight = 720;
-    private const int Tolerance = 6;
     private const int FrameLimit = 1200;
 
     private static readonly Color32 s_panel = Hex("#C08030");
@@ -54,14 +53,14 @@ public sealed class NoticeWindowTests
 
         Assert.True(driver.Finished, $"the run stopped at stage {driver.Stage} after {host.FrameCount} frames");
         Assert.Equal(1, driver.Callbacks);
-        var shown = Screenshot.Load(shownPath);
-        AssertColor(s_dimmedPanel, shown.AtScreen(s_corner), "backdrop over the panel");
-        AssertColor(s_box, shown.AtScreen(s_insideBox), "notice box");
-        AssertColor(s_button, shown.AtScreen(s_onButton), "notice button");
-        var closed = Screenshot.Load(closedPath);
-        AssertColor(s_panel, closed.AtScreen(s_corner), "panel after closing");
-        AssertColor(s_panel, closed.AtScreen(s_insideBox), "where the box was");
-        AssertColor(s_panel, closed.AtScreen(s_onButton), "where the button was");
+        var shown = LoadScreenshot(shownPath);
+        AssertNear(s_dimmedPanel, shown.AtScreen(s_corner.X, s_corner.Y), "backdrop over the panel");
+        AssertNear(s_box, shown.AtScreen(s_insideBox.X, s_insideBox.Y), "notice box");
+        AssertNear(s_button, shown.AtScreen(s_onButton.X, s_onButton.Y), "notice button");
+        var closed = LoadScreenshot(closedPath);
+        AssertNear(s_panel, closed.AtScreen(s_corner.X, s_corner.Y), "panel after closing");
+        AssertNear(s_panel, closed.AtScreen(s_insideBox.X, s_insideBox.Y), "where the box was");
+        AssertNear(s_panel, closed.AtScreen(s_onButton.X, s_onButton.Y), "where the button was");
     }
 
     private static void BuildUIRoot()
@@ -162,28 +161,10 @@ public sealed class NoticeWindowTests
         }
     }
 
-    private static Color32 Hex(string html) => Color.TryParseHtml(html, out var color) ? color : throw new ArgumentException(html);
-
-    private static void AssertColor(Color32 expected, Color32 actual, string where) =>
-        Assert.True(Math.Abs(expected.R - actual.R) <= Tolerance && Math.Abs(expected.G - actual.G) <= Tolerance && Math.Abs(expected.B - actual.B) <= Tolerance,
-            $"{where}: expected {expected}, the screenshot has {actual}");
-
-    private sealed record Screenshot(int Width, int Height, byte[] Rgba)
+    private static RgbaImage LoadScreenshot(string path)
     {
-        public static Screenshot Load(string path)
-        {
-            Assert.True(File.Exists(path), $"the host wrote no screenshot at {path}");
-            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-            Assert.Equal((ScreenWidth, ScreenHeight), (image.Width, image.Height));
-            return new Screenshot(image.Width, image.Height, image.Data);
-        }
-
-        /// <summary>The pixel under a screen point; the image's first row is the top of the screen.</summary>
-        public Color32 AtScreen(Vector2 point)
-        {
-            int x = (int)point.X, y = Height - 1 - (int)point.Y;
-            int at = (y * Width + x) * 4;
-            return new Color32(Rgba[at], Rgba[at + 1], Rgba[at + 2], Rgba[at + 3]);
-        }
+        var image = RgbaImage.Load(path);
+        Assert.Equal((ScreenWidth, ScreenHeight), (image.Width, image.Height));
+        return image;
     }
 }

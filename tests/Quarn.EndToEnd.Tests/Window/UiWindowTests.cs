@@ -3,6 +3,7 @@ using System.Numerics;
 using Quarn.Engine;
 using Quarn.Engine.Rendering;
 using StbImageSharp;
+using static Quarn.TestSupport.Pixels;
 
 namespace Quarn.EndToEnd.Tests.Window;
 
@@ -16,7 +17,6 @@ public sealed class UiWindowTests
 {
     private const int ScreenWidth = 1280;
     private const int ScreenHeight = 720;
-    private const int Tolerance = 6;
 
     private static readonly Color32 s_panel = Hex("#262B38");
     private static readonly Color32 s_list = Hex("#5A6170");
@@ -25,7 +25,7 @@ public sealed class UiWindowTests
     private static readonly Color32 s_tagColor = Hex("#E03030");
     private static readonly Color32 s_chineseInk = Hex("#FFE680");
 
-    private static readonly Lazy<Screenshot> s_shot = new(TakeScreenshot);
+    private static readonly Lazy<RgbaImage> s_shot = new(TakeScreenshot);
     private static readonly Lazy<DrawList> s_recorded = new(RecordHeadless);
 
     private static string BaseDirectory => AppContext.BaseDirectory;
@@ -34,10 +34,10 @@ public sealed class UiWindowTests
     [InlineData(1000, 100)]
     [InlineData(30, 30)]
     [InlineData(1250, 690)]
-    public void The_panel_fills_the_screen_inside_its_margin(float x, float y) => AssertColor(s_panel, Shot.AtScreen(x, y), $"panel at ({x}, {y})");
+    public void The_panel_fills_the_screen_inside_its_margin(float x, float y) => AssertNear(s_panel, Shot.AtScreen(x, y), $"panel at ({x}, {y})");
 
     [Fact]
-    public void Outside_the_panel_s_margin_is_the_clear_colour() => AssertColor(FrameRenderer.ClearColor, Shot.AtScreen(10, 10), "margin");
+    public void Outside_the_panel_s_margin_is_the_clear_colour() => AssertNear(FrameRenderer.ClearColor, Shot.AtScreen(10, 10), "margin");
 
     [Theory]
     [InlineData(4, 4)]
@@ -53,7 +53,7 @@ public sealed class UiWindowTests
         // The picture covers (60, 380) to (316, 636); the image's first row is its top.
         float x = 60 + (imageX + 0.5f) / image.Width * 256, y = 636 - (imageY + 0.5f) / image.Height * 256;
 
-        AssertColor(expected, Shot.AtScreen(x, y), $"image pixel ({imageX}, {imageY})");
+        AssertNear(expected, Shot.AtScreen(x, y), $"image pixel ({imageX}, {imageY})");
     }
 
     [Theory]
@@ -64,20 +64,20 @@ public sealed class UiWindowTests
     [InlineData(220, 120, false)]
     [InlineData(220, 240, false)]
     public void The_radial_fill_covers_what_it_swept(float x, float y, bool filled) =>
-        AssertColor(filled ? s_ring : s_panel, Shot.AtScreen(x, y), $"ring at ({x}, {y})");
+        AssertNear(filled ? s_ring : s_panel, Shot.AtScreen(x, y), $"ring at ({x}, {y})");
 
     [Theory]
     [InlineData(740, 295, "first row inside the mask")]
     [InlineData(740, 275, "list background between rows")]
     public void The_masked_list_draws_inside_its_mask(float x, float y, string what) =>
-        AssertColor(what.StartsWith("first", StringComparison.Ordinal) ? s_firstRow : s_list, Shot.AtScreen(x, y), what);
+        AssertNear(what.StartsWith("first", StringComparison.Ordinal) ? s_firstRow : s_list, Shot.AtScreen(x, y), what);
 
     [Theory]
     [InlineData(800, 295, "first row past the mask's right edge")]
     [InlineData(840, 255, "second row past the mask's right edge")]
     [InlineData(600, 95, "last row, below the mask")]
     [InlineData(450, 100, "last row's label, below the mask")]
-    public void What_the_mask_clips_is_not_drawn(float x, float y, string what) => AssertColor(s_panel, Shot.AtScreen(x, y), what);
+    public void What_the_mask_clips_is_not_drawn(float x, float y, string what) => AssertNear(s_panel, Shot.AtScreen(x, y), what);
 
     [Fact]
     public void A_colour_tag_s_glyphs_are_drawn_in_the_tag_s_colour()
@@ -86,9 +86,9 @@ public sealed class UiWindowTests
         Assert.Equal(3, squares.Count);
 
         foreach (var square in squares)
-            AssertColor(s_tagColor, Shot.AtScreen(square.Center.X, square.Center.Y), $"centre of the tagged glyph at {square}");
+            AssertNear(s_tagColor, Shot.AtScreen(square.Center.X, square.Center.Y), $"centre of the tagged glyph at {square}");
         // Between the tagged glyphs and the untagged text before them only the panel shows.
-        AssertColor(s_panel, Shot.AtScreen(squares[0].XMin - 4, squares[0].Center.Y), "just left of the tagged glyphs");
+        AssertNear(s_panel, Shot.AtScreen(squares[0].XMin - 4, squares[0].Center.Y), "just left of the tagged glyphs");
     }
 
     [Fact]
@@ -118,10 +118,10 @@ public sealed class UiWindowTests
                 }
             Assert.InRange(inked, total / 10, total * 9 / 10);
         }
-        AssertColor(s_panel, Shot.AtScreen(glyphs[^1].XMax + 20, glyphs[^1].Center.Y), "after the last glyph");
+        AssertNear(s_panel, Shot.AtScreen(glyphs[^1].XMax + 20, glyphs[^1].Center.Y), "after the last glyph");
     }
 
-    private static Screenshot Shot => s_shot.Value;
+    private static RgbaImage Shot => s_shot.Value;
 
     // Where the scene puts the rich text, with a little room for glyphs that reach past their line.
     private static Rect RichTextArea => Rect.MinMax(390, 450, 1210, 540);
@@ -154,31 +154,10 @@ public sealed class UiWindowTests
         return frame;
     }
 
-    private static Screenshot TakeScreenshot()
+    private static RgbaImage TakeScreenshot()
     {
         var image = ClientScreenshot.Take("ui.png", "--scene", "UiDemo");
         Assert.Equal((ScreenWidth, ScreenHeight), (image.Width, image.Height));
-        return new Screenshot(image.Width, image.Height, image.Data);
-    }
-
-    private static Color32 Hex(string html) => Color.TryParseHtml(html, out var color) ? color : throw new ArgumentException(html);
-
-    private static bool Near(Color32 expected, Color32 actual) =>
-        Math.Abs(expected.R - actual.R) <= Tolerance && Math.Abs(expected.G - actual.G) <= Tolerance && Math.Abs(expected.B - actual.B) <= Tolerance;
-
-    private static void AssertColor(Color32 expected, Color32 actual, string where) =>
-        Assert.True(Near(expected, actual), $"{where}: expected {expected}, the screenshot has {actual}");
-
-    private sealed record Screenshot(int Width, int Height, byte[] Rgba)
-    {
-        /// <summary>The pixel at a screen point (origin bottom-left, y up, as the UI places things).</summary>
-        public Color32 AtScreen(float x, float y)
-        {
-            int px = (int)MathF.Floor(x), py = Height - 1 - (int)MathF.Floor(y);
-            Assert.InRange(px, 0, Width - 1);
-            Assert.InRange(py, 0, Height - 1);
-            int at = (py * Width + px) * 4;
-            return new Color32(Rgba[at], Rgba[at + 1], Rgba[at + 2], Rgba[at + 3]);
-        }
+        return image;
     }
 }

@@ -1,10 +1,10 @@
 using static Quarn.EndToEnd.Tests.Window.LogoFrames;
+using static Quarn.TestSupport.Pixels;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Quarn.Engine;
 using Quarn.Engine.Media;
 using Quarn.Engine.Raylib;
-using StbImageSharp;
 
 namespace Quarn.EndToEnd.Tests.Window;
 
@@ -18,7 +18,6 @@ public sealed class VideoWindowTests
     private const int VideoWidth = 1732;
     private const int VideoHeight = 720;
     private const int CheckedFrame = 37;
-    private const int Tolerance = 6;
     private const int FrameLimit = 1200;
     // The background the logo script paints (0x1B2A49), as the H.264 round trip gives it back.
     private static readonly Color32 s_logoBackground = new(27, 42, 73, 255);
@@ -42,23 +41,23 @@ public sealed class VideoWindowTests
         Assert.True(screen.Error is null, $"the video failed: {screen.Error}");
         Assert.True(screen.ShotFrame >= 0, $"frame {CheckedFrame} was not shown within {FrameLimit} window frames (last shown: {screen.LastFrame})");
         Assert.True(File.Exists(shotPath), "the host wrote no screenshot");
-        var shot = ImageResult.FromMemory(File.ReadAllBytes(shotPath), ColorComponents.RedGreenBlueAlpha);
+        var shot = RgbaImage.Load(shotPath);
         Assert.Equal((VideoWidth, VideoHeight), (shot.Width, shot.Height));
         var expected = DecodeFrame(logo, screen.ShotFrame);
 
-        Assert.True(Near(s_logoBackground, At(shot.Data, 20, 20)), $"top-left corner: expected the logo background {s_logoBackground}, the screenshot has {At(shot.Data, 20, 20)}");
+        Assert.True(Near(s_logoBackground, shot.At(20, 20)), $"top-left corner: expected the logo background {s_logoBackground}, the screenshot has {shot.At(20, 20)}");
         int text = 0, background = 0, wrong = 0;
         string firstWrong = "";
         for (int y = 1; y < VideoHeight - 1; y += 3)
             for (int x = 1; x < VideoWidth - 1; x += 3)
             {
                 // Only points whose neighbours agree, so filtering at an edge cannot decide the check.
-                var colour = At(expected, x, y);
-                if (!UniformAround(expected, x, y)) continue;
+                var colour = expected.At(x, y);
+                if (!expected.UniformAround(x, y)) continue;
                 if (Near(colour, s_logoBackground)) background++;
                 else text++;
-                if (Near(colour, At(shot.Data, x, y))) continue;
-                if (wrong++ == 0) firstWrong = $"({x},{y}) should be {colour}, is {At(shot.Data, x, y)}";
+                if (Near(colour, shot.At(x, y))) continue;
+                if (wrong++ == 0) firstWrong = $"({x},{y}) should be {colour}, is {shot.At(x, y)}";
             }
         Assert.True(text >= 100 && background >= 10_000, $"frame {screen.ShotFrame} gives too few clear points ({text} on the name, {background} on the background)");
         Assert.True(wrong == 0, $"{wrong} points of frame {screen.ShotFrame} differ on screen, first {firstWrong}");

@@ -9,7 +9,6 @@ namespace Quarn.Engine.Tests.Media;
 /// </summary>
 public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
 {
-    private static readonly TimeSpan s_realTimeLimit = TimeSpan.FromSeconds(20);
     private readonly VideoClips _clips;
     private readonly HeadlessHost _host = new(0.1f);
     private readonly string? _ffmpegSetting = Environment.GetEnvironmentVariable("QUARN_FFMPEG");
@@ -41,7 +40,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
         for (int step = 1; step <= 10; step++)
         {
             _host.Step();
-            shown.Add((player.Frame, VideoClips.LevelOf(CentrePixel(player.Texture!))));
+            shown.Add((player.Frame, TestClips.LevelOf(CentrePixel(player.Texture!))));
         }
 
         var expected = Enumerable.Range(0, 10).Select(i => ((long)i, i));
@@ -49,7 +48,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
         Assert.Equal(0, ends);
         Assert.True(player.IsPlaying);
         Assert.Equal((10L, 10.0, 1.0), (player.FrameCount, player.FrameRate, player.Length));
-        Assert.Equal((VideoClips.Width, VideoClips.Height), (player.Width, player.Height));
+        Assert.Equal((TestClips.Width, TestClips.Height), (player.Width, player.Height));
 
         _host.Step();
         Assert.Equal(1, ends);
@@ -69,7 +68,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
         _host.Step();
 
         var texture = player.Texture!;
-        Assert.Equal((VideoClips.Width, VideoClips.Height), (texture.Width, texture.Height));
+        Assert.Equal((TestClips.Width, TestClips.Height), (texture.Width, texture.Height));
         Assert.True(texture.GetPixel(10, texture.Height - 2).R > 240, $"the top rows should be the white band, are {texture.GetPixel(10, texture.Height - 2)}");
         Assert.True(texture.GetPixel(10, 1).R < 10, $"the bottom rows should be frame 0's black, are {texture.GetPixel(10, 1)}");
     }
@@ -85,7 +84,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
         _host.Step(4);
 
         Assert.Same(target, player.Texture);
-        Assert.Equal(3, VideoClips.LevelOf(target.GetPixel(16, 6)));
+        Assert.Equal(3, TestClips.LevelOf(target.GetPixel(16, 6)));
         Assert.True(target.GetPixel(16, 23).R > 240);
     }
 
@@ -103,7 +102,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
         Assert.Equal(2, ends);
         Assert.True(player.IsPlaying);
         Assert.Equal(4, player.Frame);
-        Assert.Equal(4, VideoClips.LevelOf(CentrePixel(player.Texture!)));
+        Assert.Equal(4, TestClips.LevelOf(CentrePixel(player.Texture!)));
         player.Stop();
         Assert.Empty(ChildProcesses.FfmpegTools());
     }
@@ -117,7 +116,8 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
         player.Play();
         _host.Step(10);
         // The decoder runs a few frames ahead, so by now it has met the end of the file with looping off.
-        WaitRealTime(() => ChildProcesses.FfmpegTools().Count == 0);
+        // Child processes run in real time, whatever the engine's step.
+        Poll.Until(() => ChildProcesses.FfmpegTools().Count == 0, "the decoder's ffmpeg to end");
 
         player.IsLooping = true;
         _host.Step(4);
@@ -125,7 +125,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
         Assert.Equal(1, ends);
         Assert.True(player.IsPlaying);
         Assert.Equal(3, player.Frame);
-        Assert.Equal(3, VideoClips.LevelOf(CentrePixel(player.Texture!)));
+        Assert.Equal(3, TestClips.LevelOf(CentrePixel(player.Texture!)));
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
         player.Play();
         _host.Step();
         Assert.Equal(5, player.Frame);
-        Assert.Equal(5, VideoClips.LevelOf(CentrePixel(player.Texture!)));
+        Assert.Equal(5, TestClips.LevelOf(CentrePixel(player.Texture!)));
         Assert.Equal(0.5, player.Time, 6);
 
         _host.Step(4);
@@ -163,7 +163,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
         player.Play();
         _host.Step();
         Assert.Equal(3, player.Frame);
-        Assert.Equal(3, VideoClips.LevelOf(CentrePixel(player.Texture!)));
+        Assert.Equal(3, TestClips.LevelOf(CentrePixel(player.Texture!)));
     }
 
     [Fact]
@@ -174,11 +174,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
         player.PrepareCompleted += p => prepared += p.IsPrepared ? 1 : 100;
 
         player.Prepare();
-        WaitRealTime(() =>
-        {
-            _host.Step();
-            return player.IsPrepared;
-        });
+        Poll.StepUntil(_host, () => player.IsPrepared, "the player to be prepared");
 
         Assert.Equal(1, prepared);
         Assert.Equal(-1, player.Frame);
@@ -277,15 +273,4 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     }
 
     private static Color32 CentrePixel(Texture2D texture) => texture.GetPixel(texture.Width / 2, texture.Height / 3);
-
-    // Child processes run in real time, whatever the engine's step; this waits for them, bounded.
-    private static void WaitRealTime(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + s_realTimeLimit;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"the condition did not hold within {s_realTimeLimit.TotalSeconds} s");
-            Thread.Sleep(10);
-        }
-    }
 }

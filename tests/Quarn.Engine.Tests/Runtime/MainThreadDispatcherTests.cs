@@ -135,25 +135,21 @@ public sealed class MainThreadDispatcherTests : RuntimeTestBase
         int mainThread = Environment.CurrentManagedThreadId;
 
         int resumedOn = -1;
-        PumpUntil(ResumeAfterWorkAsync(thread => resumedOn = thread));
+        var work = new TaskCompletionSource();
+        var resumed = ResumeAfterWorkAsync(work.Task, thread => resumedOn = thread);
+        // Finished on another thread only once the await waits for it, so the resumption cannot run inline here.
+        _ = Task.Run(work.SetResult);
+        PumpUntil(resumed);
 
         Assert.Equal(mainThread, resumedOn);
     }
 
-    private static async Task ResumeAfterWorkAsync(Action<int> reportThread)
+    private static async Task ResumeAfterWorkAsync(Task work, Action<int> reportThread)
     {
-        await Task.Run(() => Thread.Sleep(1));
+        await work;
         reportThread(Environment.CurrentManagedThreadId);
     }
 
-    // Plays the frame loop's part; the bound only stops a broken dispatcher from hanging the run.
-    private static void PumpUntil(Task task)
-    {
-        for (int frame = 0; !task.IsCompleted && frame < 20_000; frame++)
-        {
-            MainThreadDispatcher.RunPending();
-            Thread.Sleep(1);
-        }
-        Assert.True(task.IsCompleted, "the task never completed while the queue was pumped");
-    }
+    // Plays the frame loop's part.
+    private static void PumpUntil(Task task) => Poll.StepUntil(MainThreadDispatcher.RunPending, () => task.IsCompleted, "the task to complete while the queue is pumped");
 }

@@ -21,17 +21,11 @@ public sealed class WebRequestTests : IDisposable
 
     private string Url(string path) => _server.HttpBaseUrl + path;
 
-    /// <summary>Steps frames until the request is done; the transfer runs off the main thread, so frames wait a little for it.</summary>
+    /// <summary>Steps frames until the request is done; the transfer runs off the main thread.</summary>
     private WebRequest Run(WebRequest request)
     {
         if (!request.IsSent) request.Send();
-        var giveUp = DateTime.UtcNow.AddSeconds(20);
-        while (!request.IsDone && DateTime.UtcNow < giveUp)
-        {
-            _host.Step();
-            if (!request.IsDone) Thread.Sleep(1);
-        }
-        Assert.True(request.IsDone, $"{request.Method} {request.Url} did not complete");
+        Poll.StepUntil(_host, () => request.IsDone, $"{request.Method} {request.Url} to complete");
         return request;
     }
 
@@ -199,13 +193,11 @@ public sealed class WebRequestTests : IDisposable
         request.DownloadHandler = handler;
         request.Send();
         var progress = new List<float>();
-        var giveUp = DateTime.UtcNow.AddSeconds(20);
-        while (!request.IsDone && DateTime.UtcNow < giveUp)
+        Poll.StepUntil(() =>
         {
             _host.Step();
             progress.Add(request.DownloadProgress);
-            Thread.Sleep(1);
-        }
+        }, () => request.IsDone, "the streamed body");
 
         Assert.Null(request.Error);
         Assert.Equal([$"length {size}", "data", "complete"], handler.Calls);
@@ -225,7 +217,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void A_failing_handler_fails_the_request_instead_of_the_frame()
     {
-        using var log = new Runtime.LogRecorder();
+        using var log = new LogRecorder();
         using var request = WebRequest.Get(Url("/http/bytes/100000"));
         request.DownloadHandler = new FailingHandler();
 
@@ -282,12 +274,7 @@ public sealed class WebRequestTests : IDisposable
     {
         var runner = new SceneObject("runner").AddComponent<Runner>();
         var task = runner.StartTask(runner.Fetch(Url("/http/bytes/64")));
-        var giveUp = DateTime.UtcNow.AddSeconds(20);
-        while (!task.IsDone && DateTime.UtcNow < giveUp)
-        {
-            _host.Step();
-            Thread.Sleep(1);
-        }
+        Poll.StepUntil(_host, () => task.IsDone, "the task");
 
         Assert.Equal(["sent", "resumed 64 bytes, done True"], runner.Steps);
     }

@@ -2,7 +2,7 @@ namespace Quarn.Engine.Tests.Assets.Catalog;
 
 public sealed class AssetCatalogUpdateTests : CatalogTestBase
 {
-    private readonly LoopbackFileServer _server = new();
+    private readonly ContentServer _server = new();
 
     public AssetCatalogUpdateTests()
     {

@@ -13,16 +13,8 @@ public abstract class CatalogTestBase : IDisposable
 
     private protected CatalogFixture Fixture { get; }
 
-    /// <summary>Steps frames until the handle is done; remote work completes off the main thread, so frames wait a little for it.</summary>
-    protected void StepUntilDone(AssetHandle handle)
-    {
-        for (int frame = 0; frame < 5000 && !handle.IsDone; frame++)
-        {
-            Host.Step();
-            if (!handle.IsDone) Thread.Sleep(2);
-        }
-        Assert.True(handle.IsDone, $"'{handle.Key}' did not complete");
-    }
+    /// <summary>Steps frames until the handle is done; remote work completes off the main thread.</summary>
+    protected void StepUntilDone(AssetHandle handle) => Poll.StepUntil(Host, () => handle.IsDone, $"'{handle.Key}' to complete");
 
     /// <summary>Releases what a test class adds (a server) before the engine is reset.</summary>
     protected virtual void Cleanup()

@@ -14,7 +14,7 @@ namespace Quarn.Shell.Tests.Framework.Media;
 public sealed class VideoPlayerCtrTests : IClassFixture<LevelsClip>, IDisposable
 {
     private const string FfmpegSetting = "QUARN_FFMPEG";
-    private static readonly Vector2 s_clipSize = new(LevelsClip.Width, LevelsClip.Height);
+    private static readonly Vector2 s_clipSize = new(TestClips.Width, TestClips.Height);
     private readonly HeadlessHost _host = new(0.1f);
     private readonly string? _ffmpeg = Environment.GetEnvironmentVariable(FfmpegSetting);
     private readonly LevelsClip _clip;
@@ -53,15 +53,15 @@ public sealed class VideoPlayerCtrTests : IClassFixture<LevelsClip>, IDisposable
         Assert.True(_image.SceneObject.ActiveSelf);
         var texture = Assert.IsType<Texture2D>(_image.Texture);
         Assert.Same(texture, Player.TargetTexture);
-        Assert.Equal((LevelsClip.Width, LevelsClip.Height), (texture.Width, texture.Height));
+        Assert.Equal((TestClips.Width, TestClips.Height), (texture.Width, texture.Height));
         var shown = new List<int>();
-        for (int step = 1; step <= LevelsClip.Frames; step++)
+        for (int step = 1; step <= TestClips.Frames; step++)
         {
             _host.Step();
-            shown.Add(LevelsClip.LevelOf(texture.GetPixel(LevelsClip.Width / 2, LevelsClip.Height / 2)));
+            shown.Add(TestClips.LevelOf(texture.GetPixel(TestClips.Width / 2, TestClips.Height / 2)));
         }
-        Assert.Equal(Enumerable.Range(0, LevelsClip.Frames), shown);
-        Assert.Equal(LevelsClip.Frames, Player.FrameCount);
+        Assert.Equal(Enumerable.Range(0, TestClips.Frames), shown);
+        Assert.Equal(TestClips.Frames, Player.FrameCount);
         Assert.Equal(0, done);
 
         _host.Step();
@@ -76,11 +76,11 @@ public sealed class VideoPlayerCtrTests : IClassFixture<LevelsClip>, IDisposable
         int done = 0;
         _root.PlayVideo(_image, LevelsClip.FileName, s_clipSize, true, () => done++);
 
-        _host.Step(LevelsClip.Frames);
+        _host.Step(TestClips.Frames);
         Assert.Equal(0, done);
         _host.Step();
         Assert.Equal(1, done);
-        _host.Step(LevelsClip.Frames * 2);
+        _host.Step(TestClips.Frames * 2);
 
         Assert.Equal(1, done);
         Assert.True(Player.IsPlaying);
@@ -201,7 +201,7 @@ public sealed class VideoPlayerCtrTests : IClassFixture<LevelsClip>, IDisposable
         _host.Step(2);
 
         _root.StopVideo();
-        _host.Step(LevelsClip.Frames + 2);
+        _host.Step(TestClips.Frames + 2);
 
         Assert.Equal(0, done);
         Assert.False(Player.IsPlaying);

@@ -9,12 +9,10 @@ namespace Quarn.Shell.Tests.Framework.Network;
 /// <summary>
 /// A started root with the sample gameplay as its hot side (what it receives is read from its record), a game
 /// server on 127.0.0.1, and a record of the network events raised on the bus. Network work completes off the main
-/// thread, so the helpers step frames and give the sockets a moment between them.
+/// thread, so the helpers step frames until what they wait for has happened, up to a generous deadline.
 /// </summary>
 public abstract class NetworkTestBase : FrameworkTestBase
 {
-    private static readonly TimeSpan GiveUpAfter = TimeSpan.FromSeconds(20);
-
     private readonly SampleRecord _hotSide;
 
     protected NetworkTestBase()
@@ -76,37 +74,17 @@ public abstract class NetworkTestBase : FrameworkTestBase
     /// <summary>Raises event 8 as the gameplay does.</summary>
     protected void SendFromGameplay(byte[] frames) => Root.eventSystem.Broadcast((int)EventID.ON_Network_Request_Send_Buffer, frames);
 
-    protected void StepUntil(Func<bool> condition, string what)
-    {
-        var giveUp = DateTime.UtcNow + GiveUpAfter;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < giveUp, $"gave up waiting for {what}");
-            Host.Step();
-            if (!condition()) Thread.Sleep(1);
-        }
-    }
+    protected void StepUntil(Func<bool> condition, string what) => Poll.StepUntil(Host, condition, what);
 
     /// <summary>Waits off the engine's frames, for something a socket thread does.</summary>
-    protected static void WaitFor(Func<bool> condition, string what)
-    {
-        var giveUp = DateTime.UtcNow + GiveUpAfter;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < giveUp, $"gave up waiting for {what}");
-            Thread.Sleep(1);
-        }
-    }
+    protected static void WaitFor(Func<bool> condition, string what) => Poll.Until(condition, what);
 
-    /// <summary>Steps a few frames with pauses, so that anything still in flight has had its chance to arrive.</summary>
-    protected void Settle(int frames = 20)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Host.Step();
-            Thread.Sleep(2);
-        }
-    }
+    /// <summary>
+    /// Steps one more frame, which raises whatever the socket side queued up to now. A test calls it once the socket
+    /// side has done its last act (raised the event that ends its work, or been seen closed by the server), so that
+    /// checks for what did not happen read a finished record.
+    /// </summary>
+    protected void DrainQueuedEvents() => Host.Step();
 
     protected GamePeer Peer(int index)
     {

@@ -72,7 +72,8 @@ public class TcpTransportTests : NetworkTestBase
     {
         Transport.Connect(GameServer.Host, ClosedPort());
         StepUntil(() => HotSide.Contains("OnEvent 6"), "the not-connected event");
-        Settle();
+        // Raising it is the connect's last act.
+        DrainQueuedEvents();
 
         Assert.Equal([NotConnected], EventIds);
         Assert.Equal(MainThread, Events[0].Thread);
@@ -87,7 +88,8 @@ public class TcpTransportTests : NetworkTestBase
 
         _ = Peer(0).CloseAsync();
         StepUntil(() => HotSide.Contains("OnEvent 11"), "the closed event");
-        Settle();
+        // Raising it is the read loop's last act.
+        DrainQueuedEvents();
 
         Assert.Equal(["OnEvent 5", "OnEvent 11"], HotSide);
         Assert.Equal(1, Events.Count(e => e.Id == Closed));
@@ -114,7 +116,7 @@ public class TcpTransportTests : NetworkTestBase
 
         Transport.Close();
         WaitFor(() => peer.IsClosed, "the server to see the connection end");
-        Settle();
+        DrainQueuedEvents();
 
         Assert.Equal(["OnEvent 5"], HotSide);
         Assert.False(Transport.Connected);
@@ -133,7 +135,7 @@ public class TcpTransportTests : NetworkTestBase
         SendFromGameplay(Frame(55));
         StepUntil(() => HotSide.Count == 2, "the echo");
         WaitFor(() => other.Peers.Single().IsClosed, "the first connection to be dropped");
-        Settle();
+        DrainQueuedEvents();
 
         Assert.Equal(["OnEvent 5", Received(55)], HotSide);
         Assert.Equal([55], Peer(0).Received.Select(frame => frame.Command));
@@ -150,7 +152,8 @@ public class TcpTransportTests : NetworkTestBase
 
         Transport.Connect(GameServer.Host, Server.TcpPort);
         StepUntil(() => HotSide.Count(line => line == "OnEvent 5") == 2, "the second connection");
-        Settle();
+        WaitFor(() => other.Peers.Single().IsClosed, "the first connection to be dropped");
+        DrainQueuedEvents();
 
         Assert.Equal(["OnEvent 5", "OnEvent 5"], HotSide);
         Assert.DoesNotContain(Events, e => e.Id == Chunk || e.Id == Closed);
@@ -168,9 +171,11 @@ public class TcpTransportTests : NetworkTestBase
 
         SendFromGameplay(Frame(12, 1, 2, 3, 4, 5));
         StepUntil(() => HotSide.Count == 2, "the echo");
-        Settle(5);
+        // The stream keeps its order: once the next frame's echo is in, nothing of the first can still come.
+        SendFromGameplay(Frame(13, 6));
+        StepUntil(() => HotSide.Contains(Received(13, 6)), "the echo of the next frame");
 
-        Assert.Equal(["OnEvent 5", Received(12, 1, 2, 3, 4, 5)], HotSide);
+        Assert.Equal(["OnEvent 5", Received(12, 1, 2, 3, 4, 5), Received(13, 6)], HotSide);
     }
 
     [Fact]
@@ -212,7 +217,7 @@ public class TcpTransportTests : NetworkTestBase
         _ = peer.SendAsync(PacketFrame.Join(Frame(2, 0x22), bad, Frame(3)));
         StepUntil(() => HotSide.Contains("OnEvent 11"), "the closed event");
         WaitFor(() => peer.IsClosed, "the server to see the connection end");
-        Settle();
+        DrainQueuedEvents();
 
         Assert.Equal(["OnEvent 5", Received(2, 0x22), "OnEvent 11"], HotSide);
         Assert.Single(Log.Lines, line => line.Message.Contains($"包长度异常={length}"));
@@ -243,14 +248,19 @@ public class TcpTransportTests : NetworkTestBase
         ConnectAndWait();
         Peer(0).Abort();
 
-        for (int i = 0; i < 20; i++)
+        // A send every frame until the client has seen the reset, then a few more into the ended connection.
+        int sent = 0;
+        Poll.StepUntil(() =>
+        {
+            SendFromGameplay(Frame(sent++, new byte[4096]));
+            Host.Step();
+        }, () => HotSide.Contains("OnEvent 11"), "the closed event");
+        for (int i = 0; i < 5; i++)
         {
             SendFromGameplay(Frame(i, new byte[4096]));
             Host.Step();
-            Thread.Sleep(2);
         }
-        StepUntil(() => HotSide.Contains("OnEvent 11"), "the closed event");
-        Settle();
+        DrainQueuedEvents();
 
         Assert.Equal(1, HotSide.Count(line => line == "OnEvent 11"));
         Assert.Empty(Log.Messages(LogType.Exception));
@@ -263,7 +273,8 @@ public class TcpTransportTests : NetworkTestBase
     {
         Transport.Connect("no-such-host.invalid", 1);
         WaitFor(() => Log.Lines.Count > 0, "the resolution failure");
-        Settle();
+        // Logging it is the resolution's last act.
+        DrainQueuedEvents();
 
         Assert.Empty(Events);
         Assert.Empty(HotSide);

@@ -48,7 +48,8 @@ public class WebSocketTransportTests : NetworkTestBase
 
         _ = Peer(0).CloseAsync();
         StepUntil(() => HotSide.Contains("OnEvent 11"), "the closed event");
-        Settle();
+        // Raising it is the receive loop's last act.
+        DrainQueuedEvents();
 
         Assert.Equal(["OnEvent 5", "OnEvent 11"], HotSide);
         Assert.All(Events, e => Assert.Equal(MainThread, e.Thread));
@@ -83,7 +84,7 @@ public class WebSocketTransportTests : NetworkTestBase
 
         _transport.Close();
         WaitFor(() => first.IsClosed, "the server to see the close");
-        Settle();
+        DrainQueuedEvents();
         Assert.Equal(["OnEvent 5"], HotSide);
 
         _transport.Connect(GameServer.Host, Server.HttpPort);

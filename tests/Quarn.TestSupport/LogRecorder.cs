@@ -1,15 +1,21 @@
 using System.Collections.Concurrent;
+using Quarn.Engine;
 
-namespace Quarn.Engine.Tests.Runtime;
+namespace Quarn.TestSupport;
 
 /// <summary>Collects engine log lines from any thread while subscribed.</summary>
-internal sealed class LogRecorder : IDisposable
+public sealed class LogRecorder : IDisposable
 {
     public LogRecorder() => EngineLog.MessageReceivedThreaded += Record;
 
     public ConcurrentQueue<(string Message, string StackTrace, LogType Type)> Lines { get; } = new();
 
     public IEnumerable<(string Message, string StackTrace, LogType Type)> OfType(LogType type) => Lines.Where(line => line.Type == type);
+
+    public string[] Messages(LogType type) => OfType(type).Select(line => line.Message).ToArray();
+
+    /// <summary>Whether any line, of any type, is exactly <paramref name="message"/>.</summary>
+    public bool Contains(string message) => Lines.Any(line => line.Message == message);
 
     public void Dispose() => EngineLog.MessageReceivedThreaded -= Record;
 
