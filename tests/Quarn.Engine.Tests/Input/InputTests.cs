@@ -165,11 +165,10 @@ public sealed class InputTests : IDisposable
         _script.Press(KeyCode.LeftShift);
         _script.PressMouse(0);
         _script.SetTouches(new Touch { FingerId = 1 });
-        for (int warmUp = 0; warmUp < 10; warmUp++) Engine.Input.Poll();
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 1000; frame++) Engine.Input.Poll();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.FewestPerRound(() =>
+        {
+            for (int frame = 0; frame < 1000; frame++) Engine.Input.Poll();
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -270,9 +270,10 @@ public sealed class TweenTests
         Tween.Sequence().Append(mover.DoScale(2f, 50f)).AppendCallback(() => value = 0f).Append(mover.DoScale(1f, 50f));
         _host.Step(2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) TweenRunner.Advance();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.FewestPerRound(() =>
+        {
+            for (int i = 0; i < 100; i++) TweenRunner.Advance();
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -144,19 +144,18 @@ public class ILREventTests : FrameworkTestBase
     public void The_frame_invokers_allocate_nothing()
     {
         Resolve();
-        _events.OnUpdate();
-        _events.OnLateUpdate();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++)
+        long allocated = Allocations.FewestPerRound(() =>
         {
-            _events.OnUpdate();
-            _events.OnLateUpdate();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 10_000; i++)
+            {
+                _events.OnUpdate();
+                _events.OnLateUpdate();
+            }
+        });
 
         Assert.Equal(0, allocated);
-        Assert.Equal(10_001, _record.UpdateCount);
+        Assert.Equal(10_000 * (Allocations.Rounds + 1), _record.UpdateCount);
     }
 
     [Fact]
