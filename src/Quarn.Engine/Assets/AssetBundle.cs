@@ -18,13 +18,13 @@ public sealed class AssetBundle
     public string Name => _archive.Key;
 
     /// <summary>Whether the bundle this handle was made for is still open.</summary>
-    public bool IsLoaded => AssetCatalog.IsOpen(_archive);
+    public bool IsLoaded => BundleCache.IsOpen(_archive);
 
     /// <summary>
     /// Closes the bundle even while loads hold it. Assets already loaded from it stay valid unless
     /// <paramref name="unloadAllLoadedObjects"/> destroys them; later loads open the bundle again.
     /// </summary>
-    public void Unload(bool unloadAllLoadedObjects) => AssetCatalog.Unload(_archive, unloadAllLoadedObjects);
+    public void Unload(bool unloadAllLoadedObjects) => BundleCache.Unload(_archive, unloadAllLoadedObjects);
 
     public override string ToString() => $"{Name} (AssetBundle)";
 }

@@ -1,5 +1,3 @@
-using Quarn.Engine.Rendering;
-
 namespace Quarn.Engine;
 
 /// <summary>
@@ -9,6 +7,11 @@ namespace Quarn.Engine;
 /// A bundle stays open while any handle holds an asset of it and is closed when the last one is released.
 /// The file formats are described in CatalogReader.cs.
 /// </summary>
+/// <remarks>
+/// This is the front of four parts: <see cref="AssetReaders"/> (asset types), <see cref="CatalogStore"/> (catalogs,
+/// their updates and the kept copies), <see cref="BundleCache"/> (open bundles and their reference counts) and
+/// <see cref="CatalogLocations"/> (the transform hook, local paths and fetches).
+/// </remarks>
 public static class AssetCatalog
 {
     /// <summary>The folder, under the persistent data folder, where updated catalogs are kept.</summary>
@@ -16,32 +19,15 @@ public static class AssetCatalog
 
     private const string ReleasedEarly = "the handle was released before the operation completed";
 
-    private static readonly Dictionary<string, AssetReader> s_readers = new(StringComparer.Ordinal);
-    private static readonly List<CatalogData> s_catalogs = new();
-    private static readonly Dictionary<string, BundleArchive> s_bundles = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, List<BundleWaiter>> s_fetchingBundles = new(StringComparer.Ordinal);
     private static readonly Dictionary<SceneObject, AssetHandle<SceneObject>> s_instances = new();
-    private static string? s_catalogPath;
-    private static string s_bundleRoot = "";
-    private static int s_generation;
 
-    static AssetCatalog()
-    {
-        RegisterAssetType("TextAsset", entry => new TextAsset(entry.Bytes, entry.Name));
-        RegisterAssetType("Texture2D", entry => Texture2D.Decode(entry.Bytes, entry.Name));
-        RegisterAssetType("Sprite", AssetTypeReaders.ReadSprite);
-        RegisterAssetType("SpriteAtlas", AssetTypeReaders.ReadSpriteAtlas);
-        RegisterAssetType("ObjectTemplate", entry => ObjectTemplate.Parse(AssetTypeReaders.Text(entry.Bytes), entry.Key));
-        RegisterAssetType("Scene", entry => SceneFile.Parse(AssetTypeReaders.Text(entry.Bytes), entry.Key));
-        RegisterAssetType("AudioClip", entry => Media.AudioClip.Decode(entry.Bytes, entry.Name));
-        EngineLoop.Resetting += Reset;
-    }
+    static AssetCatalog() => EngineLoop.Resetting += Reset;
 
     /// <summary>The shipped catalog; by default "AssetBundles/catalog.json" in the shipped data folder.</summary>
     public static string CatalogPath
     {
-        get => s_catalogPath ?? Path.Combine(Application.ShippedDataPath, "AssetBundles", "catalog.json");
-        set => s_catalogPath = value;
+        get => CatalogStore.CatalogPath;
+        set => CatalogStore.CatalogPath = value;
     }
 
     /// <summary>
@@ -49,7 +35,14 @@ public static class AssetCatalog
     /// relative to the shipped catalog's folder. An empty answer refuses the location. Without a hook the catalog's
     /// own ids are used, and only addresses and relative paths that stay inside that folder are opened.
     /// </summary>
-    public static Func<AssetLocation, string>? InternalIdTransformFunc { get; set; }
+    public static Func<AssetLocation, string>? InternalIdTransformFunc
+    {
+        get => CatalogLocations.TransformHook;
+        set => CatalogLocations.TransformHook = value;
+    }
+
+    /// <summary>Counts engine resets; work begun before one and completing after it is dropped.</summary>
+    internal static int Generation { get; private set; }
 
     /// <summary>
     /// Adds an asset type: entries of assets whose catalog type is <paramref name="typeName"/> are read by
@@ -59,7 +52,7 @@ public static class AssetCatalog
     {
         ArgumentException.ThrowIfNullOrEmpty(typeName);
         ArgumentNullException.ThrowIfNull(read);
-        s_readers[typeName] = new AssetReader(typeName, typeof(T), entry => read(entry));
+        AssetReaders.Register(typeName, read);
     }
 
     /// <summary>Reads the shipped catalog, or the update kept from an earlier run. Loads do this themselves when needed.</summary>
@@ -69,7 +62,7 @@ public static class AssetCatalog
         Later(() =>
         {
             var error = EnsureCatalogs();
-            if (error is null) handle.Succeed(s_catalogs[0].ToLocator());
+            if (error is null) handle.Succeed(CatalogStore.FirstLocator);
             else Fail(handle, error);
         });
         return handle;
@@ -82,27 +75,8 @@ public static class AssetCatalog
         Later(() =>
         {
             var error = EnsureCatalogs();
-            if (error is not null)
-            {
-                Fail(handle, error);
-                return;
-            }
-            var checkable = s_catalogs.Where(catalog => catalog.RemoteHash is not null).ToList();
-            var changed = new HashSet<string>(StringComparer.Ordinal);
-            string? firstError = null;
-            int pending = checkable.Count;
-            if (pending == 0) handle.Succeed(new List<string>());
-            foreach (var catalog in checkable)
-            {
-                FetchText(HashLocation(catalog), (text, fetchError) =>
-                {
-                    if (fetchError is not null) firstError ??= fetchError;
-                    else if (!ContentHash.Matches(text!, catalog.Hash)) changed.Add(catalog.Name);
-                    if (--pending > 0) return;
-                    if (firstError is not null) Fail(handle, $"catalog update check failed: {firstError}");
-                    else handle.Succeed(checkable.Where(c => changed.Contains(c.Name)).Select(c => c.Name).ToList());
-                });
-            }
+            if (error is not null) Fail(handle, error);
+            else CatalogStore.CheckForUpdates((names, checkError) => Complete(handle, names, checkError));
         });
         return handle;
     }
@@ -118,16 +92,8 @@ public static class AssetCatalog
         Later(() =>
         {
             var error = EnsureCatalogs();
-            if (error is not null)
-            {
-                Fail(handle, error);
-                return;
-            }
-            var targets = s_catalogs
-                .Where(catalog => catalog.RemoteHash is not null && catalog.RemoteCatalog is not null)
-                .Where(catalog => names is null || names.Contains(catalog.Name))
-                .ToList();
-            UpdateNext(handle, targets, 0, new List<CatalogLocator>());
+            if (error is not null) Fail(handle, error);
+            else CatalogStore.Update(names, (updated, updateError) => Complete(handle, updated, updateError));
         });
         return handle;
     }
@@ -149,11 +115,11 @@ public static class AssetCatalog
             var bundles = new Dictionary<string, CatalogBundle>(StringComparer.Ordinal);
             foreach (var key in wanted)
             {
-                if (TryFindAsset(key, out var catalog, out var asset)) bundles.TryAdd(asset.Bundle, catalog.Bundles[asset.Bundle]);
-                else if (TryFindBundle(key, out var bundle)) bundles.TryAdd(bundle.Key, bundle);
+                if (CatalogStore.TryFindAsset(key, out var catalog, out var asset)) bundles.TryAdd(asset.Bundle, catalog.Bundles[asset.Bundle]);
+                else if (CatalogStore.TryFindBundle(key, out var bundle)) bundles.TryAdd(bundle.Key, bundle);
             }
             long size = bundles.Values
-                .Where(bundle => !s_bundles.ContainsKey(bundle.Key) && RemoteFetch.IsRemote(Transform(BundleLocation(bundle))))
+                .Where(bundle => !BundleCache.IsOpen(bundle.Key) && RemoteFetch.IsRemote(CatalogLocations.Transform(CatalogLocations.Of(bundle))))
                 .Sum(bundle => bundle.Size);
             handle.Succeed(size);
         });
@@ -267,26 +233,13 @@ public static class AssetCatalog
     }
 
     /// <summary>How many handles hold the bundle; 0 when it is not open.</summary>
-    internal static int BundleReferenceCount(string bundleKey) =>
-        s_bundles.TryGetValue(bundleKey, out var archive) ? archive.ReferenceCount : 0;
+    internal static int BundleReferenceCount(string bundleKey) => BundleCache.ReferenceCount(bundleKey);
 
-    internal static bool IsBundleOpen(string bundleKey) => s_bundles.ContainsKey(bundleKey);
+    internal static bool IsBundleOpen(string bundleKey) => BundleCache.IsOpen(bundleKey);
 
     /// <summary>A handle on the open bundle of <paramref name="bundleKey"/>; null when it is not open.</summary>
     public static AssetBundle? GetLoadedBundle(string bundleKey) =>
-        s_bundles.TryGetValue(bundleKey ?? "", out var archive) ? new AssetBundle(archive) : null;
-
-    internal static bool IsOpen(BundleArchive archive) =>
-        s_bundles.TryGetValue(archive.Key, out var current) && ReferenceEquals(current, archive);
-
-    // The loads that still hold the archive close it again when released; closing twice is harmless.
-    internal static void Unload(BundleArchive archive, bool unloadAllLoadedObjects)
-    {
-        if (!IsOpen(archive)) return;
-        if (unloadAllLoadedObjects)
-            foreach (var asset in archive.LoadedAssets.OfType<EngineObject>().ToList()) EngineObject.DestroyImmediate(asset);
-        Close(archive);
-    }
+        BundleCache.TryGet(bundleKey ?? "", out var archive) ? new AssetBundle(archive) : null;
 
     private static void Load<T>(AssetHandle<T> handle) where T : class
     {
@@ -301,12 +254,12 @@ public static class AssetCatalog
             Fail(handle, error);
             return;
         }
-        if (!TryFindAsset(handle.Key, out var catalog, out var asset))
+        if (!CatalogStore.TryFindAsset(handle.Key, out var catalog, out var asset))
         {
             Fail(handle, $"no asset has the key '{handle.Key}'");
             return;
         }
-        if (!s_readers.TryGetValue(asset.Type, out var reader))
+        if (!AssetReaders.TryGet(asset.Type, out var reader))
         {
             Fail(handle, $"asset '{asset.Key}' is of the type '{asset.Type}', which nothing reads");
             return;
@@ -316,7 +269,7 @@ public static class AssetCatalog
             Fail(handle, $"asset '{asset.Key}' is a {asset.Type}, not a {typeof(T).Name}");
             return;
         }
-        OpenBundle(catalog.Bundles[asset.Bundle], handle, (archive, bundleError) =>
+        BundleCache.Open(catalog.Bundles[asset.Bundle], handle, (archive, bundleError) =>
         {
             if (archive is null)
             {
@@ -328,7 +281,7 @@ public static class AssetCatalog
                 handle.Fail(ReleasedEarly);
                 return;
             }
-            var entry = Transform(new AssetLocation(asset.Key, asset.Entry, false));
+            var entry = CatalogLocations.Transform(new AssetLocation(asset.Key, asset.Entry, false));
             if (entry.Length == 0)
             {
                 Fail(handle, $"the location of '{asset.Key}' was refused");
@@ -345,213 +298,29 @@ public static class AssetCatalog
                 return;
             }
             archive.AddReference();
-            handle.Succeed((T)value, () => ReleaseBundle(archive));
+            handle.Succeed((T)value, () => BundleCache.Release(archive));
         });
-    }
-
-    private static void OpenBundle(CatalogBundle bundle, AssetHandle handle, Action<BundleArchive?, string?> ready)
-    {
-        if (s_bundles.TryGetValue(bundle.Key, out var open))
-        {
-            ready(open, null);
-            return;
-        }
-        if (s_fetchingBundles.TryGetValue(bundle.Key, out var waiting))
-        {
-            waiting.Add(new BundleWaiter(handle, ready));
-            return;
-        }
-        var location = Transform(BundleLocation(bundle));
-        if (location.Length == 0)
-        {
-            ready(null, $"the location of bundle '{bundle.Key}' was refused");
-            return;
-        }
-        if (RemoteFetch.IsRemote(location))
-        {
-            var waiters = new List<BundleWaiter> { new(handle, ready) };
-            s_fetchingBundles[bundle.Key] = waiters;
-            int generation = s_generation;
-            RemoteFetch.Get(location,
-                progress =>
-                {
-                    if (generation == s_generation) foreach (var waiter in waiters) waiter.Handle.ReportProgress(progress);
-                },
-                (bytes, fetchError) =>
-                {
-                    if (generation != s_generation) return;
-                    s_fetchingBundles.Remove(bundle.Key);
-                    var (archive, openError) = bytes is null ? (null, $"bundle '{bundle.Key}' could not be fetched: {fetchError}") : Open(bundle.Key, bytes);
-                    foreach (var waiter in waiters) waiter.Ready(archive, openError);
-                    if (archive is not null) ReleaseBundle(archive);
-                });
-            return;
-        }
-        var path = LocalPath(location);
-        if (path is null)
-        {
-            ready(null, $"the location '{location}' of bundle '{bundle.Key}' was refused");
-            return;
-        }
-        byte[] content;
-        try
-        {
-            content = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            ready(null, $"bundle '{bundle.Key}' could not be read from '{path}': {e.Message}");
-            return;
-        }
-        var (opened, error) = Open(bundle.Key, content);
-        ready(opened, error);
-        if (opened is not null) ReleaseBundle(opened);
-    }
-
-    private static (BundleArchive? Archive, string? Error) Open(string key, byte[] bytes)
-    {
-        try
-        {
-            // The opener holds the bundle while the waiting loads take theirs: a load released in its own completion
-            // callback must not close it under the next one. The opener lets go when they are through.
-            var archive = new BundleArchive(key, bytes);
-            archive.AddReference();
-            s_bundles[key] = archive;
-            return (archive, null);
-        }
-        catch (InvalidDataException e)
-        {
-            return (null, $"bundle '{key}' is not a zip archive: {e.Message}");
-        }
-    }
-
-    private static void ReleaseBundle(BundleArchive archive)
-    {
-        if (archive.RemoveReference()) Close(archive);
-    }
-
-    private static void Close(BundleArchive archive)
-    {
-        if (s_bundles.TryGetValue(archive.Key, out var current) && ReferenceEquals(current, archive)) s_bundles.Remove(archive.Key);
-        archive.Dispose();
-    }
-
-    private static void UpdateNext(AssetHandle<List<CatalogLocator>> handle, List<CatalogData> targets, int index, List<CatalogLocator> updated)
-    {
-        if (index == targets.Count)
-        {
-            handle.Succeed(updated);
-            return;
-        }
-        var catalog = targets[index];
-        FetchText(HashLocation(catalog), (hash, hashError) =>
-        {
-            if (hashError is not null)
-            {
-                Fail(handle, $"catalog '{catalog.Name}' could not be updated: {hashError}");
-                return;
-            }
-            FetchBytes(new AssetLocation(catalog.Name + ".json", catalog.RemoteCatalog!, false), (json, jsonError) =>
-            {
-                var error = jsonError ?? Replace(catalog, json!, hash!.Trim());
-                if (error is not null)
-                {
-                    Fail(handle, $"catalog '{catalog.Name}' could not be updated: {error}");
-                    return;
-                }
-                updated.Add(s_catalogs.First(c => c.Name == catalog.Name).ToLocator());
-                UpdateNext(handle, targets, index + 1, updated);
-            });
-        });
-    }
-
-    /// <summary>Checks a fetched catalog against its hash, keeps it for later runs and puts it in the place of the old one.</summary>
-    private static string? Replace(CatalogData old, byte[] json, string hash)
-    {
-        if (!ContentHash.Matches(hash, ContentHash.Of(json))) return "the fetched catalog does not match its hash";
-        CatalogData fresh;
-        try
-        {
-            // The local name stays: it names the cached copy, and a fetched text must not choose file names.
-            fresh = CatalogReader.Parse(AssetTypeReaders.Text(json), hash, old.RemoteCatalog!) with { Name = old.Name };
-            var (jsonPath, hashPath) = CachePaths(old.Name);
-            // A crash between the two leaves a catalog and hash that do not match, which the next start ignores.
-            AtomicFile.WriteAllBytes(jsonPath, json);
-            AtomicFile.WriteAllText(hashPath, hash);
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            return e.Message;
-        }
-        int index = s_catalogs.FindIndex(c => ReferenceEquals(c, old));
-        if (index >= 0) s_catalogs[index] = fresh;
-        return null;
     }
 
     /// <summary>Reads the shipped catalog unless one is loaded; the error text when it cannot be read.</summary>
     private static string? EnsureCatalogs()
     {
-        if (s_catalogs.Count > 0) return null;
-        var configured = CatalogPath;
-        var location = Transform(new AssetLocation(Path.GetFileName(configured), configured, false));
-        if (location.Length == 0 || RemoteFetch.IsRemote(location)) return $"the asset catalog must be a local file, not '{location}'";
-        CatalogData shipped;
-        try
-        {
-            var fullPath = Path.GetFullPath(location);
-            var bytes = File.ReadAllBytes(fullPath);
-            var hashPath = Path.ChangeExtension(fullPath, ".hash");
-            var hash = File.Exists(hashPath) ? File.ReadAllText(hashPath).Trim() : ContentHash.Of(bytes);
-            shipped = CatalogReader.Parse(AssetTypeReaders.Text(bytes), hash, fullPath);
-            s_bundleRoot = Path.GetDirectoryName(fullPath)!;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
-        {
-            return $"the asset catalog could not be read: {e.Message}";
-        }
-        s_catalogs.Add(ReadCachedUpdate(shipped) ?? shipped);
-        ObjectTemplate.AssetResolver = ResolveTemplateAsset;
-        return null;
-    }
-
-    private static CatalogData? ReadCachedUpdate(CatalogData shipped)
-    {
-        var (jsonPath, hashPath) = CachePaths(shipped.Name);
-        if (!File.Exists(jsonPath) || !File.Exists(hashPath)) return null;
-        try
-        {
-            var json = File.ReadAllBytes(jsonPath);
-            var hash = File.ReadAllText(hashPath).Trim();
-            if (!ContentHash.Matches(hash, ContentHash.Of(json)))
-            {
-                EngineLog.Warning($"AssetCatalog: the kept update of '{shipped.Name}' does not match its hash; the shipped catalog is used");
-                return null;
-            }
-            return CatalogReader.Parse(AssetTypeReaders.Text(json), hash, jsonPath) with { Name = shipped.Name };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            EngineLog.Warning($"AssetCatalog: the kept update of '{shipped.Name}' could not be read ({e.Message}); the shipped catalog is used");
-            return null;
-        }
-    }
-
-    private static (string Json, string Hash) CachePaths(string catalogName)
-    {
-        var folder = Application.PersistentDataPath + CacheFolderName;
-        return (Path.Combine(folder, catalogName + ".json"), Path.Combine(folder, catalogName + ".hash"));
+        if (CatalogStore.IsLoaded) return null;
+        var error = CatalogStore.Load();
+        if (error is null) ObjectTemplate.AssetResolver = ResolveTemplateAsset;
+        return error;
     }
 
     /// <summary>Template fields that name a catalog key get the asset from a bundle at hand; anything else is a built-in resource.</summary>
     private static object? ResolveTemplateAsset(string key, Type type)
     {
-        if (!TryFindAsset(key, out var catalog, out var asset) || !s_readers.TryGetValue(asset.Type, out var reader) || !type.IsAssignableFrom(reader.AssetType))
+        if (!CatalogStore.TryFindAsset(key, out var catalog, out var asset) || !AssetReaders.TryGet(asset.Type, out var reader) || !type.IsAssignableFrom(reader.AssetType))
             return Resources.Load(key, type);
-        if (!s_bundles.TryGetValue(asset.Bundle, out var archive))
+        if (!BundleCache.TryGet(asset.Bundle, out var archive))
         {
             // A template is built in one step, so only a bundle on this machine can serve it now.
-            var location = Transform(BundleLocation(catalog.Bundles[asset.Bundle]));
-            var path = RemoteFetch.IsRemote(location) || location.Length == 0 ? null : LocalPath(location);
+            var location = CatalogLocations.Transform(CatalogLocations.Of(catalog.Bundles[asset.Bundle]));
+            var path = RemoteFetch.IsRemote(location) || location.Length == 0 ? null : CatalogLocations.LocalPath(location);
             if (path is null || !File.Exists(path)) return null;
             try
             {
@@ -580,118 +349,13 @@ public static class AssetCatalog
         }
     }
 
-    private static bool TryFindAsset(string key, out CatalogData catalog, out CatalogAsset asset)
-    {
-        for (int i = s_catalogs.Count - 1; i >= 0; i--)
-        {
-            if (s_catalogs[i].Assets.TryGetValue(key, out asset!))
-            {
-                catalog = s_catalogs[i];
-                return true;
-            }
-        }
-        catalog = null!;
-        asset = null!;
-        return false;
-    }
-
-    private static bool TryFindBundle(string key, out CatalogBundle bundle)
-    {
-        foreach (var catalog in s_catalogs)
-            if (catalog.Bundles.TryGetValue(key, out bundle!)) return true;
-        bundle = null!;
-        return false;
-    }
-
-    private static AssetLocation BundleLocation(CatalogBundle bundle) => new(bundle.Key, bundle.Location, true);
-
-    private static AssetLocation HashLocation(CatalogData catalog) => new(catalog.Name + ".hash", catalog.RemoteHash!, false);
-
-    private static string Transform(AssetLocation location)
-    {
-        var hook = InternalIdTransformFunc;
-        if (hook is null) return location.InternalId;
-        try
-        {
-            return hook(location) ?? "";
-        }
-        catch (Exception e)
-        {
-            EngineLog.Exception(e);
-            return "";
-        }
-    }
-
-    /// <summary>
-    /// The file a local id names, or null (logged) when it is refused: relative ids must stay inside the shipped
-    /// catalog's folder, and absolute paths are taken only from an installed hook.
-    /// </summary>
-    private static string? LocalPath(string location)
-    {
-        try
-        {
-            if (location.StartsWith("file://", StringComparison.OrdinalIgnoreCase)) location = new Uri(location).LocalPath;
-            if (Path.IsPathRooted(location))
-            {
-                if (InternalIdTransformFunc is not null) return Path.GetFullPath(location);
-                EngineLog.Warning($"AssetCatalog: refused the absolute location '{location}' of a catalog");
-                return null;
-            }
-            var root = Path.TrimEndingDirectorySeparator(s_bundleRoot) + Path.DirectorySeparatorChar;
-            var full = Path.GetFullPath(Path.Combine(root, location));
-            if (full.StartsWith(root, StringComparison.Ordinal)) return full;
-        }
-        catch (Exception e) when (e is ArgumentException or UriFormatException or NotSupportedException or PathTooLongException)
-        {
-            // Falls through to the refusal below.
-        }
-        EngineLog.Warning($"AssetCatalog: refused the location '{location}', which leads outside the content folder");
-        return null;
-    }
-
-    private static void FetchText(AssetLocation location, Action<string?, string?> done) =>
-        FetchBytes(location, (bytes, error) => done(bytes is null ? null : AssetTypeReaders.Text(bytes), error));
-
-    private static void FetchBytes(AssetLocation location, Action<byte[]?, string?> done)
-    {
-        var id = Transform(location);
-        if (id.Length == 0)
-        {
-            done(null, $"the location of '{location.PrimaryKey}' was refused");
-            return;
-        }
-        if (RemoteFetch.IsRemote(id))
-        {
-            int generation = s_generation;
-            RemoteFetch.Get(id, null, (bytes, error) =>
-            {
-                if (generation == s_generation) done(bytes, error);
-            });
-            return;
-        }
-        var path = LocalPath(id);
-        if (path is null)
-        {
-            done(null, $"the location '{id}' was refused");
-            return;
-        }
-        try
-        {
-            done(File.ReadAllBytes(path), null);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            done(null, $"'{path}' could not be read: {e.Message}");
-        }
-    }
-
     /// <summary>Runs <paramref name="work"/> on the main thread at the next frame, unless the engine was reset meanwhile.</summary>
     private static void Later(Action work)
     {
-        int generation = s_generation;
+        int generation = Generation;
         MainThreadDispatcher.Post(() =>
         {
-            if (generation == s_generation) work();
+            if (generation == Generation) work();
         });
     }
 
@@ -701,19 +365,19 @@ public static class AssetCatalog
         handle.Fail(error);
     }
 
-    private static void Reset()
+    private static void Complete<T>(AssetHandle<T> handle, T? result, string? error) where T : class
     {
-        s_generation++;
-        RemoteFetch.AbortAll();
-        foreach (var archive in s_bundles.Values) archive.Dispose();
-        s_bundles.Clear();
-        s_fetchingBundles.Clear();
-        s_catalogs.Clear();
-        s_instances.Clear();
-        s_catalogPath = null;
-        s_bundleRoot = "";
-        InternalIdTransformFunc = null;
+        if (error is not null) Fail(handle, error);
+        else handle.Succeed(result!);
     }
 
-    private sealed record BundleWaiter(AssetHandle Handle, Action<BundleArchive?, string?> Ready);
+    private static void Reset()
+    {
+        Generation++;
+        RemoteFetch.AbortAll();
+        BundleCache.Reset();
+        CatalogStore.Reset();
+        CatalogLocations.Reset();
+        s_instances.Clear();
+    }
 }
