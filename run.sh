@@ -5,6 +5,10 @@ set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
+# The same Debian packages as the tests, installed when missing.
+source scripts/debian-packages.sh
+ensure_debian_packages
+
 dotnet build src/Quarn.Client/Quarn.Client.csproj -c Release -v quiet -nologo
 client=src/Quarn.Client/bin/Release/net10.0/Quarn.Client.dll
 
@@ -33,10 +37,6 @@ if [[ -n "${DISPLAY:-}" || -n "${WAYLAND_DISPLAY:-}" ]]; then
 fi
 
 echo "No display (DISPLAY and WAYLAND_DISPLAY are unset): running under xvfb-run and taking a screenshot."
-if ! command -v xvfb-run >/dev/null; then
-    echo "xvfb-run is missing; install it with: apt-get install -y --no-install-recommends xvfb xauth" >&2
-    exit 1
-fi
 mkdir -p build
 xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$client" --screenshot build/screenshot.png --frames 120 "$@"
 echo "Screenshot: $(pwd)/build/screenshot.png"

@@ -35,7 +35,7 @@ public sealed class FirstSceneWindowTests
     }
 
     [Fact]
-    public void WindowIsTheDefaultSizeAndTheBackgroundIsTheClearColour()
+    public void Window_is_the_default_size_and_the_background_is_the_clear_colour()
     {
         var shot = s_shot.Value;
 
@@ -44,7 +44,7 @@ public sealed class FirstSceneWindowTests
     }
 
     [Fact]
-    public void BoxesShowTheirColoursWhereTheSceneSaysAndNotBeyond()
+    public void Boxes_show_their_colours_where_the_scene_says_and_not_beyond()
     {
         var shot = s_shot.Value;
         var fields = Board;
@@ -69,7 +69,7 @@ public sealed class FirstSceneWindowTests
     [InlineData(4, 12)]
     [InlineData(60, 4)]
     [InlineData(36, 52)]
-    public void TextureShowsTheImageUprightAndUnmirrored(int imageX, int imageY)
+    public void Texture_shows_the_image_upright_and_unmirrored(int imageX, int imageY)
     {
         var shot = s_shot.Value;
         var fields = Board;
@@ -84,7 +84,7 @@ public sealed class FirstSceneWindowTests
     }
 
     [Fact]
-    public void ChineseTitleDrawsItsFirstGlyphWhereTheGlyphHasInk()
+    public void Chinese_title_draws_its_first_glyph_where_the_glyph_has_ink()
     {
         var shot = s_shot.Value;
         var fields = Board;

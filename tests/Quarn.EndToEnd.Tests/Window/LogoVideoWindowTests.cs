@@ -33,7 +33,7 @@ public sealed class LogoVideoWindowTests : IDisposable
     }
 
     [Fact]
-    public void TheLogoPlaysThroughTheSoundRootIntoTheRawImageAndEndsOnce()
+    public void The_logo_plays_through_the_sound_root_into_the_raw_image_and_ends_once()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");

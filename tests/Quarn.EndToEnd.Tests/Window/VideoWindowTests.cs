@@ -23,7 +23,7 @@ public sealed class VideoWindowTests
     private static readonly Color32 s_logoBackground = new(27, 42, 73, 255);
 
     [Fact]
-    public void LogoVideoShowsItsFramesOnScreen()
+    public void Logo_video_shows_its_frames_on_screen()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");

@@ -15,7 +15,7 @@ public sealed class InputTests : IDisposable
     public void Dispose() => Engine.Input.Reset();
 
     [Fact]
-    public void AKeyIsDownOnTheFirstFrameHeldWhileHeldAndUpOnTheFrameAfterRelease()
+    public void A_key_is_down_on_the_first_frame_held_while_held_and_up_on_the_frame_after_release()
     {
         _script.Press(KeyCode.Space);
         AssertKeyFrame(held: true, down: true, up: false);
@@ -26,7 +26,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void ATapIsDownForOneFrameAndUpOnTheNext()
+    public void A_tap_is_down_for_one_frame_and_up_on_the_next()
     {
         _script.Tap(KeyCode.Return);
         AssertKeyFrame(KeyCode.Return, held: true, down: true, up: false);
@@ -35,7 +35,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void MouseButtonsGoDownAndUpAcrossPollsAndAnswerAsMouseKeys()
+    public void Mouse_buttons_go_down_and_up_across_polls_and_answer_as_mouse_keys()
     {
         _script.PressMouse(1);
         Engine.Input.Poll();
@@ -55,7 +55,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void AClickHoldsTheButtonForOnePoll()
+    public void A_click_holds_the_button_for_one_poll()
     {
         _script.ClickMouse(0);
 
@@ -69,7 +69,7 @@ public sealed class InputTests : IDisposable
     [InlineData(-1)]
     [InlineData(3)]
     [InlineData(int.MaxValue)]
-    public void ButtonsTheMouseLacksAreNeverHeldAndCannotBeScripted(int button)
+    public void Buttons_the_mouse_lacks_are_never_held_and_cannot_be_scripted(int button)
     {
         Engine.Input.Poll();
 
@@ -80,7 +80,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void AnyKeyCoversKeysAndButtonsAndAnyKeyDownOnlyTheirFirstFrame()
+    public void Any_key_covers_keys_and_buttons_and_any_key_down_only_their_first_frame()
     {
         Engine.Input.Poll();
         Assert.False(Engine.Input.AnyKey);
@@ -100,7 +100,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void ScrollAndTypedTextAreReportedForOnePollOnly()
+    public void Scroll_and_typed_text_are_reported_for_one_poll_only()
     {
         _script.Scroll(new Vector2(0, 1));
         _script.Scroll(new Vector2(0.5f, 2));
@@ -117,7 +117,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void ThePointerStaysWhereItWasMoved()
+    public void The_pointer_stays_where_it_was_moved()
     {
         _script.MoveMouse(new Vector2(10, 700));
 
@@ -128,7 +128,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void TouchesStayUntilClearedAndOnlyThoseInContactCanBeRead()
+    public void Touches_stay_until_cleared_and_only_those_in_contact_can_be_read()
     {
         var finger = new Touch { FingerId = 3, Position = new Vector2(5, 6), Phase = TouchPhase.Began };
         _script.SetTouches(finger, finger with { FingerId = 4 });
@@ -145,7 +145,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void WithoutASourceNothingIsEverPressed()
+    public void Without_a_source_nothing_is_ever_pressed()
     {
         _script.Press(KeyCode.Escape);
         Engine.Input.Poll();
@@ -159,7 +159,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void PollingAllocatesNothingOnceWarm()
+    public void Polling_allocates_nothing_once_warm()
     {
         _script.Press(KeyCode.W);
         _script.Press(KeyCode.LeftShift);

@@ -20,7 +20,7 @@ public sealed class AudioClipTests
 
     [Theory]
     [MemberData(nameof(Formats))]
-    public void WavSamplesDecodeToTheirValues(string format, byte[] wav, float[] expected)
+    public void Wav_samples_decode_to_their_values(string format, byte[] wav, float[] expected)
     {
         var clip = AudioClip.Decode(wav, format);
 
@@ -29,7 +29,7 @@ public sealed class AudioClipTests
     }
 
     [Fact]
-    public void StereoClipCountsFramesNotSamplesInItsLength()
+    public void Stereo_clip_counts_frames_not_samples_in_its_length()
     {
         var wav = WavFile.Build(WavFile.Pcm, 2, 4, 16, WavFile.Int16s(1, 2, 3, 4, 5, 6, 7, 8));
 
@@ -41,7 +41,7 @@ public sealed class AudioClipTests
     }
 
     [Fact]
-    public void ChunksBeforeAndBetweenAreSkippedIncludingOddSizedOnes()
+    public void Chunks_before_and_between_are_skipped_including_odd_sized_ones()
     {
         var wav = WavFile.Riff(
             WavFile.Chunk("LIST", [1, 2, 3]),
@@ -53,7 +53,7 @@ public sealed class AudioClipTests
     }
 
     [Fact]
-    public void DataChunkLongerThanTheFileKeepsTheWholeFramesPresent()
+    public void Data_chunk_longer_than_the_file_keeps_the_whole_frames_present()
     {
         // Written while streaming: the size was never filled in, and the last frame is torn.
         var data = WavFile.Chunk("data", WavFile.Int16s(1000, 2000, 3000, 4000).Concat(new byte[] { 7 }).ToArray(), declaredSize: 0xFFFFFFF0);
@@ -82,7 +82,7 @@ public sealed class AudioClipTests
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void BrokenHeaderIsInvalidData(string fault, byte[] file)
+    public void Broken_header_is_invalid_data(string fault, byte[] file)
     {
         var error = Assert.Throws<InvalidDataException>(() => AudioClip.Decode(file, fault));
 
@@ -90,7 +90,7 @@ public sealed class AudioClipTests
     }
 
     [Fact]
-    public void OggWithoutAnInstalledDecoderSaysWhatIsMissing()
+    public void Ogg_without_an_installed_decoder_says_what_is_missing()
     {
         var previous = AudioClip.OggDecoder;
         AudioClip.OggDecoder = null;
@@ -106,7 +106,7 @@ public sealed class AudioClipTests
     }
 
     [Fact]
-    public void OggGoesToTheInstalledDecoder()
+    public void Ogg_goes_to_the_installed_decoder()
     {
         var previous = AudioClip.OggDecoder;
         var decoded = new AudioClip("theme", new float[4], 2, 22050);
@@ -122,7 +122,7 @@ public sealed class AudioClipTests
     }
 
     [Fact]
-    public void BuiltInWavLoadsAsAClipByItsPath()
+    public void Built_in_wav_loads_as_a_clip_by_its_path()
     {
         string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-clips-" + Guid.NewGuid().ToString("N"))).FullName;
         string previousRoot = Resources.RootPath;

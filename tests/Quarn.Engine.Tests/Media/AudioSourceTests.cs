@@ -18,7 +18,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void PlaysForTheClipsLengthWithoutADeviceThenRewinds()
+    public void Plays_for_the_clips_length_without_a_device_then_rewinds()
     {
         Assert.IsType<NullAudioOutput>(Audio.Output);
         var source = NewSource();
@@ -36,7 +36,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void ClockIgnoresTheTimeScale()
+    public void Clock_ignores_the_time_scale()
     {
         var source = NewSource();
         Time.TimeScale = 0f;
@@ -49,7 +49,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void LoopingWrapsTheClockAndKeepsPlaying()
+    public void Looping_wraps_the_clock_and_keeps_playing()
     {
         var source = NewSource(loop: true);
 
@@ -61,7 +61,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void PauseHoldsTheClockAndUnPauseGoesOnFromThere()
+    public void Pause_holds_the_clock_and_UnPause_goes_on_from_there()
     {
         var source = NewSource();
         source.Play();
@@ -80,7 +80,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void StopRewindsAndPlayStartsAgainFromTheTop()
+    public void Stop_rewinds_and_play_starts_again_from_the_top()
     {
         var source = NewSource();
         source.Play();
@@ -100,7 +100,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void DisablingStopsAndADisabledSourceDoesNotStart()
+    public void Disabling_stops_and_a_disabled_source_does_not_start()
     {
         var source = NewSource();
         source.Play();
@@ -113,7 +113,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void PlayWithoutAClipPlaysNothing()
+    public void Play_without_a_clip_plays_nothing()
     {
         var source = new SceneObject("speaker").AddComponent<AudioSource>();
 
@@ -124,7 +124,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void ChangingTheClipStops()
+    public void Changing_the_clip_stops()
     {
         var source = NewSource();
         source.Play();
@@ -141,7 +141,7 @@ public sealed class AudioSourceTests
     [InlineData(false, 1.5f, 1f)]
     [InlineData(false, -1f, 0f)]
     [InlineData(true, 0.5f, 0f)]
-    public void VoiceVolumeFollowsMuteAndClampedVolume(bool mute, float volume, float heard)
+    public void Voice_volume_follows_mute_and_clamped_volume(bool mute, float volume, float heard)
     {
         var output = new RecordingAudioOutput();
         Audio.Output = output;
@@ -158,7 +158,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void VoiceIsFedTheClipInOrderWrappingWhenLooping()
+    public void Voice_is_fed_the_clip_in_order_wrapping_when_looping()
     {
         var output = new RecordingAudioOutput();
         Audio.Output = output;
@@ -180,7 +180,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void VoiceGetsNothingPastTheEndWhenNotLoopingAndClosesWithTheSource()
+    public void Voice_gets_nothing_past_the_end_when_not_looping_and_closes_with_the_source()
     {
         var output = new RecordingAudioOutput { InitialRoom = 64 };
         Audio.Output = output;
@@ -200,7 +200,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void SettingTheTimeFeedsFromThere()
+    public void Setting_the_time_feeds_from_there()
     {
         var output = new RecordingAudioOutput();
         Audio.Output = output;
@@ -217,7 +217,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void EngineResetClosesVoicesAndRestoresTheNullOutput()
+    public void Engine_reset_closes_voices_and_restores_the_null_output()
     {
         var output = new RecordingAudioOutput();
         Audio.Output = output;

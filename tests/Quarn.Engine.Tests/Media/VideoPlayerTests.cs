@@ -29,7 +29,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     }
 
     [Fact]
-    public void ShowsTheFrameDueEachStepThenReachesTheEndOnce()
+    public void Shows_the_frame_due_each_step_then_reaches_the_end_once()
     {
         var player = NewPlayer();
         int ends = 0;
@@ -60,7 +60,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     }
 
     [Fact]
-    public void TextureIsUprightWithTheTopRowOfTheVideoOnTop()
+    public void Texture_is_upright_with_the_top_row_of_the_video_on_top()
     {
         var player = NewPlayer();
 
@@ -74,7 +74,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     }
 
     [Fact]
-    public void TargetTextureOfAnotherSizeGetsTheFramesScaledToIt()
+    public void Target_texture_of_another_size_gets_the_frames_scaled_to_it()
     {
         var target = new Texture2D(32, 24);
         var player = NewPlayer();
@@ -89,7 +89,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     }
 
     [Fact]
-    public void LoopingStartsOverAtTheEndAndReportsEveryEnd()
+    public void Looping_starts_over_at_the_end_and_reports_every_end()
     {
         var player = NewPlayer();
         player.IsLooping = true;
@@ -108,7 +108,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     }
 
     [Fact]
-    public void LoopingSwitchedOnAfterTheDecoderFinishedStillLoops()
+    public void Looping_switched_on_after_the_decoder_finished_still_loops()
     {
         var player = NewPlayer();
         int ends = 0;
@@ -129,7 +129,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     }
 
     [Fact]
-    public void FrameSetBeforePlayingIsWherePlaybackStarts()
+    public void Frame_set_before_playing_is_where_playback_starts()
     {
         var player = NewPlayer();
         player.Frame = 5;
@@ -149,7 +149,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     }
 
     [Fact]
-    public void PauseHoldsThePictureAndTheClock()
+    public void Pause_holds_the_picture_and_the_clock()
     {
         var player = NewPlayer();
         player.Play();
@@ -167,7 +167,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     }
 
     [Fact]
-    public void PrepareDecodesTheFirstFrameWithoutPlaying()
+    public void Prepare_decodes_the_first_frame_without_playing()
     {
         var player = NewPlayer();
         int prepared = 0;
@@ -187,7 +187,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     }
 
     [Fact]
-    public void StoppingAndDestroyingEndTheDecoders()
+    public void Stopping_and_destroying_end_the_decoders()
     {
         var stopped = NewPlayer(_clips.Long);
         var destroyed = NewPlayer(_clips.Long);
@@ -206,7 +206,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     }
 
     [Fact]
-    public void EngineResetEndsTheDecodersOfForgottenPlayers()
+    public void Engine_reset_ends_the_decoders_of_forgotten_players()
     {
         NewPlayer(_clips.Long).Play();
         _host.Step(2);
@@ -230,7 +230,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     [InlineData(Fault.NotAVideo, "ffprobe failed")]
     [InlineData(Fault.NotALocalFile, "only local files")]
     [InlineData(Fault.NoFfmpeg, "ffmpeg was not found")]
-    public void FailureIsRaisedOnTheMainThreadAtTheNextStep(Fault fault, string reason)
+    public void Failure_is_raised_on_the_main_thread_at_the_next_step(Fault fault, string reason)
     {
         string url = fault switch
         {
@@ -259,7 +259,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     }
 
     [Fact]
-    public void ChangingTheUrlStopsPlayback()
+    public void Changing_the_URL_stops_playback()
     {
         var player = NewPlayer(_clips.Long);
         player.Play();

@@ -25,7 +25,7 @@ public sealed class VideoProbeTests
     }
 
     [Fact]
-    public void UnknownLengthStaysUnknown()
+    public void Unknown_length_stays_unknown()
     {
         var info = VideoProbe.Parse(Answer("\"r_frame_rate\": \"25/1\"", format: null));
 
@@ -35,7 +35,7 @@ public sealed class VideoProbeTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void SoundIsNotedWhenAnAudioStreamIsPresent(bool sound)
+    public void Sound_is_noted_when_an_audio_stream_is_present(bool sound)
     {
         Assert.Equal(sound, VideoProbe.Parse(Answer("\"r_frame_rate\": \"25/1\"", sound: sound)).HasSound);
     }

@@ -3,7 +3,7 @@ namespace Quarn.Engine.Tests.Runtime;
 public sealed class ApplicationTests : RuntimeTestBase
 {
     [Fact]
-    public void QuitTwiceRaisesQuitRequestedOnce()
+    public void Quit_twice_raises_QuitRequested_once()
     {
         int raised = 0;
         Action onQuit = () => raised++;
@@ -25,7 +25,7 @@ public sealed class ApplicationTests : RuntimeTestBase
     }
 
     [Fact]
-    public void ResetClearsQuittingButKeepsSubscribers()
+    public void Reset_clears_quitting_but_keeps_subscribers()
     {
         int raised = 0;
         Action onQuit = () => raised++;
@@ -47,7 +47,7 @@ public sealed class ApplicationTests : RuntimeTestBase
     }
 
     [Fact]
-    public void AThrowingQuitListenerIsLoggedAndTheOthersStillHear()
+    public void A_throwing_quit_listener_is_logged_and_the_others_still_hear()
     {
         EngineLog.Output = new StringWriter();
         using var recorder = new LogRecorder();
@@ -71,7 +71,7 @@ public sealed class ApplicationTests : RuntimeTestBase
     }
 
     [Fact]
-    public void PauseAndFocusAreRaisedOnlyWhenTheyChange()
+    public void Pause_and_focus_are_raised_only_when_they_change()
     {
         var pauses = new List<bool>();
         var focuses = new List<bool>();
@@ -115,7 +115,7 @@ public sealed class ApplicationTests : RuntimeTestBase
 
     [Theory]
     [MemberData(nameof(ConfigureCases))]
-    public void ConfigureTakesTheFolderOptionsAndIgnoresTheRest(string[] args, string? dataDir, string? shippedDir)
+    public void Configure_takes_the_folder_options_and_ignores_the_rest(string[] args, string? dataDir, string? shippedDir)
     {
         string defaultShipped = Application.ShippedDataPath;
         string defaultPersistent = Application.ResolvePersistentDataPath();
@@ -147,13 +147,13 @@ public sealed class ApplicationTests : RuntimeTestBase
     [InlineData(null, "/home/ana", "/home/ana/.local/share/Quarn")]
     [InlineData("", "/home/ana", "/home/ana/.local/share/Quarn")]
     [InlineData("relative/data", "/home/ana", "/home/ana/.local/share/Quarn")]
-    public void ThePerUserFolderFollowsXdgDataHomeWhenItIsAbsolute(string? xdgDataHome, string home, string expected)
+    public void The_per_user_folder_follows_XDG_DATA_HOME_when_it_is_absolute(string? xdgDataHome, string home, string expected)
     {
         Assert.Equal(expected, Application.DefaultPersistentDataPath(xdgDataHome, home));
     }
 
     [Fact]
-    public void ThePersistentFolderIsCreatedOnFirstUse()
+    public void The_persistent_folder_is_created_on_first_use()
     {
         string parent = UseTemporaryPersistentFolder();
         string folder = Path.Combine(parent, "nested", "data");
@@ -166,7 +166,7 @@ public sealed class ApplicationTests : RuntimeTestBase
     }
 
     [Fact]
-    public void ResetDropsTheFolderOverrides()
+    public void Reset_drops_the_folder_overrides()
     {
         string defaultShipped = Application.ShippedDataPath;
         Application.Configure(["--shipped-dir", "/elsewhere"]);
@@ -182,7 +182,7 @@ public sealed class ApplicationTests : RuntimeTestBase
     [InlineData(-1, -1)]
     [InlineData(0, -1)]
     [InlineData(-30, -1)]
-    public void ATargetFrameRateUpToZeroMeansUnlimited(int set, int expected)
+    public void A_target_frame_rate_up_to_zero_means_unlimited(int set, int expected)
     {
         Application.TargetFrameRate = set;
 

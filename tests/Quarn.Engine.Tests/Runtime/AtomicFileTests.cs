@@ -11,7 +11,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void WritesIntoAMissingFolderAndReplacesTheOldFileWhole()
+    public void Writes_into_a_missing_folder_and_replaces_the_old_file_whole()
     {
         string path = Path.Combine(_folder, "sub", "deeper", "list.txt");
         AtomicFile.WriteAllBytes(path, [1, 2, 3, 4, 5, 6]);
@@ -23,7 +23,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void AWriteThatFailsHalfwayLeavesTheOldFileAndNoTemporaryOne()
+    public void A_write_that_fails_halfway_leaves_the_old_file_and_no_temporary_one()
     {
         string path = Path.Combine(_folder, "preferences.json");
         File.WriteAllText(path, "old");
@@ -40,7 +40,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void ATargetThatCannotBeReplacedFailsAndLeavesNoTemporaryFile()
+    public void A_target_that_cannot_be_replaced_fails_and_leaves_no_temporary_file()
     {
         string path = Path.Combine(_folder, "taken");
         Directory.CreateDirectory(path);
@@ -52,7 +52,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void ALeftoverTemporaryFileIsOverwritten()
+    public void A_leftover_temporary_file_is_overwritten()
     {
         string path = Path.Combine(_folder, "catalog.hash");
         File.WriteAllText(path + AtomicFile.TemporarySuffix, "left by a crash during an earlier write");

@@ -24,13 +24,13 @@ public sealed class DeviceInfoTests : RuntimeTestBase
     [InlineData("vi-VN", SystemLanguage.Vietnamese)]
     [InlineData("", SystemLanguage.Unknown)]
     [InlineData("sw-KE", SystemLanguage.Unknown)]
-    public void TheLanguageComesFromTheCulture(string cultureName, SystemLanguage expected)
+    public void The_language_comes_from_the_culture(string cultureName, SystemLanguage expected)
     {
         Assert.Equal(expected, DeviceInfo.LanguageOf(CultureInfo.GetCultureInfo(cultureName)));
     }
 
     [Fact]
-    public void ResetReturnsFromValuesSetByHandToTheMachinesOwn()
+    public void Reset_returns_from_values_set_by_hand_to_the_machines_own()
     {
         DeviceInfo.DeviceModel = "Pixel 7";
         DeviceInfo.OperatingSystem = "Android 14";

@@ -8,7 +8,7 @@ public sealed class EngineLogTests : RuntimeTestBase
     private static readonly LogType[] s_typesByIndex = [LogType.Log, LogType.Warning, LogType.Error];
 
     [Fact]
-    public void LinesWrittenFromManyThreadsAtOnceReachListenersAndOutputExactlyOnceAndWhole()
+    public void Lines_written_from_many_threads_at_once_reach_listeners_and_output_exactly_once_and_whole()
     {
         const int threadCount = 8;
         const int linesPerThread = 200;
@@ -48,7 +48,7 @@ public sealed class EngineLogTests : RuntimeTestBase
     }
 
     [Fact]
-    public void AThrowingListenerDoesNotStopTheOthersNorTheCallerAndIsNotLoggedItself()
+    public void A_throwing_listener_does_not_stop_the_others_nor_the_caller_and_is_not_logged_itself()
     {
         EngineLog.Output = new StringWriter();
         LogMessageHandler thrower = (_, _, _) => throw new InvalidOperationException("listener broke");
@@ -69,7 +69,7 @@ public sealed class EngineLogTests : RuntimeTestBase
     }
 
     [Fact]
-    public void ALineLoggedByAListenerGoesToTheOutputButNotBackToTheListeners()
+    public void A_line_logged_by_a_listener_goes_to_the_output_but_not_back_to_the_listeners()
     {
         var output = new StringWriter();
         EngineLog.Output = output;
@@ -91,7 +91,7 @@ public sealed class EngineLogTests : RuntimeTestBase
     }
 
     [Fact]
-    public void ErrorsCarryTheCallersStackTraceExceptionsTheirOwnAndPlainLinesNone()
+    public void Errors_carry_the_callers_stack_trace_exceptions_their_own_and_plain_lines_none()
     {
         EngineLog.Output = new StringWriter();
         using var recorder = new LogRecorder();
@@ -105,13 +105,13 @@ public sealed class EngineLogTests : RuntimeTestBase
         Assert.Equal(("plain", "", LogType.Log), lines[0]);
         Assert.Equal(("Null", "", LogType.Warning), lines[1]);
         Assert.Equal(LogType.Error, lines[2].Type);
-        Assert.StartsWith($"   at {typeof(EngineLogTests).FullName}.{nameof(ErrorsCarryTheCallersStackTraceExceptionsTheirOwnAndPlainLinesNone)}", lines[2].StackTrace);
+        Assert.StartsWith($"   at {typeof(EngineLogTests).FullName}.{nameof(Errors_carry_the_callers_stack_trace_exceptions_their_own_and_plain_lines_none)}", lines[2].StackTrace);
         Assert.Equal(("System.InvalidOperationException: thrown deep", LogType.Exception), (lines[3].Message, lines[3].Type));
         Assert.Contains(nameof(ThrowingHelper), lines[3].StackTrace);
     }
 
     [Fact]
-    public void AnExceptionThatWasNeverThrownGetsTheCallersStackTrace()
+    public void An_exception_that_was_never_thrown_gets_the_callers_stack_trace()
     {
         EngineLog.Output = new StringWriter();
         using var recorder = new LogRecorder();
@@ -119,11 +119,11 @@ public sealed class EngineLogTests : RuntimeTestBase
         EngineLog.Exception(new TimeoutException("never thrown"));
 
         var line = Assert.Single(recorder.Lines);
-        Assert.Contains(nameof(AnExceptionThatWasNeverThrownGetsTheCallersStackTrace), line.StackTrace);
+        Assert.Contains(nameof(An_exception_that_was_never_thrown_gets_the_callers_stack_trace), line.StackTrace);
     }
 
     [Fact]
-    public void ByDefaultErrorsGoToStandardErrorAndOtherLinesToStandardOutput()
+    public void By_default_errors_go_to_standard_error_and_other_lines_to_standard_output()
     {
         TextWriter originalOut = Console.Out;
         TextWriter originalError = Console.Error;
@@ -153,7 +153,7 @@ public sealed class EngineLogTests : RuntimeTestBase
     }
 
     [Fact]
-    public void AFailingOutputDoesNotReachTheCallerAndListenersStillHearTheLine()
+    public void A_failing_output_does_not_reach_the_caller_and_listeners_still_hear_the_line()
     {
         var closed = new StringWriter();
         closed.Dispose();

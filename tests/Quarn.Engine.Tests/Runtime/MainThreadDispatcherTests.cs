@@ -5,7 +5,7 @@ namespace Quarn.Engine.Tests.Runtime;
 public sealed class MainThreadDispatcherTests : RuntimeTestBase
 {
     [Fact]
-    public void PostsFromManyThreadsAllRunOnTheMainThreadInRunPending()
+    public void Posts_from_many_threads_all_run_on_the_main_thread_in_RunPending()
     {
         MainThreadDispatcher.Install();
         int mainThread = Environment.CurrentManagedThreadId;
@@ -34,7 +34,7 @@ public sealed class MainThreadDispatcherTests : RuntimeTestBase
     }
 
     [Fact]
-    public void AnActionThatThrowsIsLoggedAndTheRestStillRun()
+    public void An_action_that_throws_is_logged_and_the_rest_still_run()
     {
         EngineLog.Output = new StringWriter();
         using var recorder = new LogRecorder();
@@ -51,7 +51,7 @@ public sealed class MainThreadDispatcherTests : RuntimeTestBase
     }
 
     [Fact]
-    public void ActionsPostedWhileRunningWaitForTheNextRun()
+    public void Actions_posted_while_running_wait_for_the_next_run()
     {
         var ran = new List<string>();
         MainThreadDispatcher.Post(() =>
@@ -68,7 +68,7 @@ public sealed class MainThreadDispatcherTests : RuntimeTestBase
     }
 
     [Fact]
-    public void ResetDropsWhatWasQueued()
+    public void Reset_drops_what_was_queued()
     {
         bool ran = false;
         MainThreadDispatcher.Post(() => ran = true);
@@ -80,7 +80,7 @@ public sealed class MainThreadDispatcherTests : RuntimeTestBase
     }
 
     [Fact]
-    public void InstallMakesTheCallerTheMainThread()
+    public void Install_makes_the_caller_the_main_thread()
     {
         MainThreadDispatcher.Install();
 
@@ -94,7 +94,7 @@ public sealed class MainThreadDispatcherTests : RuntimeTestBase
     }
 
     [Fact]
-    public void TheInstalledContextQueuesPostsAndRunsSendsInlineOnTheMainThread()
+    public void The_installed_context_queues_posts_and_runs_sends_inline_on_the_main_thread()
     {
         MainThreadDispatcher.Install();
         SynchronizationContext context = SynchronizationContext.Current!;
@@ -109,7 +109,7 @@ public sealed class MainThreadDispatcherTests : RuntimeTestBase
     }
 
     [Fact]
-    public void ASendFromAnotherThreadWaitsForTheMainThreadAndGetsItsException()
+    public void A_send_from_another_thread_waits_for_the_main_thread_and_gets_its_exception()
     {
         MainThreadDispatcher.Install();
         SynchronizationContext context = SynchronizationContext.Current!;
@@ -129,7 +129,7 @@ public sealed class MainThreadDispatcherTests : RuntimeTestBase
     }
 
     [Fact]
-    public void AnAwaitOnTheMainThreadResumesOnIt()
+    public void An_await_on_the_main_thread_resumes_on_it()
     {
         MainThreadDispatcher.Install();
         int mainThread = Environment.CurrentManagedThreadId;

@@ -7,7 +7,7 @@ public sealed class PreferencesTests : RuntimeTestBase
     public PreferencesTests() => UseTemporaryPersistentFolder();
 
     [Fact]
-    public void SavedValuesAreReadBackFromTheFileAfterReset()
+    public void Saved_values_are_read_back_from_the_file_after_reset()
     {
         Preferences.SetString("language", "简体中文 \"quoted\" \\ \n line");
         Preferences.SetInt("level", int.MinValue);
@@ -32,7 +32,7 @@ public sealed class PreferencesTests : RuntimeTestBase
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void FloatsSurviveAReloadBitForBit(float value)
+    public void Floats_survive_a_reload_bit_for_bit(float value)
     {
         Preferences.SetFloat("f", value);
         Preferences.Save();
@@ -53,7 +53,7 @@ public sealed class PreferencesTests : RuntimeTestBase
     [InlineData(Kind.Float, Kind.Float, true)]
     [InlineData(Kind.Float, Kind.Int, false)]
     [InlineData(Kind.Float, Kind.String, false)]
-    public void AValueIsReadOnlyAsTheTypeItWasStoredAsBeforeAndAfterAReload(Kind stored, Kind read, bool found)
+    public void A_value_is_read_only_as_the_type_it_was_stored_as_before_and_after_a_reload(Kind stored, Kind read, bool found)
     {
         // "5", 5 and 5.0 look alike in JSON: the file must keep which one was stored.
         switch (stored)
@@ -87,7 +87,7 @@ public sealed class PreferencesTests : RuntimeTestBase
     }
 
     [Fact]
-    public void SettingAnotherTypeReplacesTheValueAndItsType()
+    public void Setting_another_type_replaces_the_value_and_its_type()
     {
         Preferences.SetInt("k", 3);
         Preferences.SetString("k", "three");
@@ -97,7 +97,7 @@ public sealed class PreferencesTests : RuntimeTestBase
     }
 
     [Fact]
-    public void DeletionsAreSavedToo()
+    public void Deletions_are_saved_too()
     {
         Preferences.SetInt("kept", 1);
         Preferences.SetInt("deleted", 2);
@@ -117,7 +117,7 @@ public sealed class PreferencesTests : RuntimeTestBase
     }
 
     [Fact]
-    public void UnsavedChangesAreNotInTheFile()
+    public void Unsaved_changes_are_not_in_the_file()
     {
         Preferences.SetInt("saved", 1);
         Preferences.Save();
@@ -130,7 +130,7 @@ public sealed class PreferencesTests : RuntimeTestBase
     }
 
     [Fact]
-    public void AFileWrittenByHandIsLoadedOnFirstUse()
+    public void A_file_written_by_hand_is_loaded_on_first_use()
     {
         File.WriteAllText(PreferencesFile, """
             {
@@ -164,7 +164,7 @@ public sealed class PreferencesTests : RuntimeTestBase
 
     [Theory]
     [MemberData(nameof(CorruptContents))]
-    public void ACorruptFileIsKeptAsideWithAWarningAndTheStoreStartsEmpty(string description, byte[] content)
+    public void A_corrupt_file_is_kept_aside_with_a_warning_and_the_store_starts_empty(string description, byte[] content)
     {
         File.WriteAllBytes(PreferencesFile, content);
         EngineLog.Output = new StringWriter();
@@ -181,7 +181,7 @@ public sealed class PreferencesTests : RuntimeTestBase
     }
 
     [Fact]
-    public void ACorruptFileDoesNotOverwriteOneKeptAsideBefore()
+    public void A_corrupt_file_does_not_overwrite_one_kept_aside_before()
     {
         File.WriteAllText(PreferencesFile + ".corrupt", "first");
         File.WriteAllText(PreferencesFile + ".corrupt.1", "second");
@@ -196,7 +196,7 @@ public sealed class PreferencesTests : RuntimeTestBase
     }
 
     [Fact]
-    public void AfterACorruptFileTheNextSaveWritesAGoodOne()
+    public void After_a_corrupt_file_the_next_save_writes_a_good_one()
     {
         File.WriteAllText(PreferencesFile, "{ torn");
         EngineLog.Output = new StringWriter();
@@ -209,7 +209,7 @@ public sealed class PreferencesTests : RuntimeTestBase
     }
 
     [Fact]
-    public void SavingLeavesOnlyTheFinalFileEvenOverALeftoverTemporaryOne()
+    public void Saving_leaves_only_the_final_file_even_over_a_leftover_temporary_one()
     {
         File.WriteAllText(PreferencesFile + ".tmp", "left by a crash during an earlier save");
         Preferences.SetString("k", "v");
@@ -222,7 +222,7 @@ public sealed class PreferencesTests : RuntimeTestBase
     }
 
     [Fact]
-    public void QuittingSavesUnsavedChanges()
+    public void Quitting_saves_unsaved_changes()
     {
         Preferences.SetString("userId", "uar_2");
 
@@ -233,7 +233,7 @@ public sealed class PreferencesTests : RuntimeTestBase
     }
 
     [Fact]
-    public void QuittingWithoutHavingUsedTheStoreWritesNothing()
+    public void Quitting_without_having_used_the_store_writes_nothing()
     {
         Application.Quit();
 

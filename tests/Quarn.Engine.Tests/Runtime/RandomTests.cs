@@ -5,7 +5,7 @@ namespace Quarn.Engine.Tests.Runtime;
 public sealed class RandomTests
 {
     [Fact]
-    public void TheSameSeedGivesTheSameSequence()
+    public void The_same_seed_gives_the_same_sequence()
     {
         EngineRandom.InitState(2024);
         var first = Draw(500);
@@ -30,7 +30,7 @@ public sealed class RandomTests
     }
 
     [Fact]
-    public void RestoringASavedStateReplaysTheSequence()
+    public void Restoring_a_saved_state_replays_the_sequence()
     {
         EngineRandom.InitState(99);
         Draw(17);
@@ -50,7 +50,7 @@ public sealed class RandomTests
     [InlineData(0, 1)]
     [InlineData(int.MinValue, int.MaxValue)]
     [InlineData(int.MaxValue - 2, int.MaxValue)]
-    public void IntRangeStaysWithinMinAndBelowMax(int min, int max)
+    public void Int_range_stays_within_min_and_below_max(int min, int max)
     {
         EngineRandom.InitState(min ^ max);
 
@@ -68,7 +68,7 @@ public sealed class RandomTests
     [InlineData(-2.5f, 7.25f)]
     [InlineData(-float.MaxValue, float.MaxValue)]
     [InlineData(1e-30f, 1.0000001e-30f)]
-    public void FloatRangeStaysWithinBothEnds(float min, float max)
+    public void Float_range_stays_within_both_ends(float min, float max)
     {
         EngineRandom.InitState(7);
 
@@ -80,7 +80,7 @@ public sealed class RandomTests
     [InlineData(-2.5f, 7.3f)]
     [InlineData(0.1f, 0.3f)]
     [InlineData(-float.MaxValue, float.MaxValue)]
-    public void FloatRangeReachesBothEndsExactly(float min, float max)
+    public void Float_range_reaches_both_ends_exactly(float min, float max)
     {
         EngineRandom.State = StateWhoseNextWordIs(0);
         Assert.Equal(min, EngineRandom.Range(min, max));
@@ -90,7 +90,7 @@ public sealed class RandomTests
     }
 
     [Fact]
-    public void IntRangeNeverReachesMaxEvenFromTheLargestWord()
+    public void Int_range_never_reaches_max_even_from_the_largest_word()
     {
         EngineRandom.State = StateWhoseNextWordIs(uint.MaxValue);
 
@@ -101,7 +101,7 @@ public sealed class RandomTests
     [InlineData(5, 5)]
     [InlineData(7, 3)]
     [InlineData(int.MaxValue, int.MinValue)]
-    public void IntRangeWithMaxNotAboveMinGivesMin(int min, int max)
+    public void Int_range_with_max_not_above_min_gives_min(int min, int max)
     {
         Assert.Equal(min, EngineRandom.Range(min, max));
     }
@@ -109,13 +109,13 @@ public sealed class RandomTests
     [Theory]
     [InlineData(2f, 2f)]
     [InlineData(5f, 1f)]
-    public void FloatRangeWithMaxNotAboveMinGivesMin(float min, float max)
+    public void Float_range_with_max_not_above_min_gives_min(float min, float max)
     {
         Assert.Equal(min, EngineRandom.Range(min, max));
     }
 
     [Fact]
-    public void ValueStaysWithinZeroAndOne()
+    public void Value_stays_within_zero_and_one()
     {
         EngineRandom.InitState(3);
 

@@ -3,7 +3,7 @@ namespace Quarn.Engine.Tests.Runtime;
 public sealed class ScreenTests : RuntimeTestBase
 {
     [Fact]
-    public void ResolutionChangedIsRaisedOnlyWhenTheSizeChanges()
+    public void Resolution_changed_is_raised_only_when_the_size_changes()
     {
         var changes = new List<(int, int)>();
         Action<int, int> onChange = (width, height) => changes.Add((width, height));
@@ -29,7 +29,7 @@ public sealed class ScreenTests : RuntimeTestBase
     [InlineData(1280, 0)]
     [InlineData(-1, 720)]
     [InlineData(1280, int.MinValue)]
-    public void AnEmptyOrNegativeSizeIsRejectedAndTheSizeStays(int width, int height)
+    public void An_empty_or_negative_size_is_rejected_and_the_size_stays(int width, int height)
     {
         Screen.SetSize(800, 600);
 
@@ -39,7 +39,7 @@ public sealed class ScreenTests : RuntimeTestBase
     }
 
     [Fact]
-    public void ResetReturnsToTheDefaultSize()
+    public void Reset_returns_to_the_default_size()
     {
         Screen.SetSize(640, 480);
 

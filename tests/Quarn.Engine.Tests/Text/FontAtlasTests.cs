@@ -8,7 +8,7 @@ public sealed class FontAtlasTests
     private readonly FixedMetricFont _font = new();
 
     [Fact]
-    public void NewGlyphMarksOnlyItsOwnPixelsDirty()
+    public void New_glyph_marks_only_its_own_pixels_dirty()
     {
         var atlas = new FontAtlas(256);
         var first = atlas.GetGlyph(_font, 'A', 20);
@@ -22,7 +22,7 @@ public sealed class FontAtlasTests
     }
 
     [Fact]
-    public void GlyphAskedForAgainIsServedWithoutRasterisingOrDirtying()
+    public void Glyph_asked_for_again_is_served_without_rasterising_or_dirtying()
     {
         var atlas = new FontAtlas(256);
         var first = atlas.GetGlyph(_font, '你', 24);
@@ -47,7 +47,7 @@ public sealed class FontAtlasTests
 
     [Theory]
     [MemberData(nameof(SecondRequests))]
-    public void EachFaceCharacterAndSizeIsRasterisedSeparately(string change, int codepoint, int size, bool otherFace)
+    public void Each_face_character_and_size_is_rasterised_separately(string change, int codepoint, int size, bool otherFace)
     {
         var atlas = new FontAtlas(256);
         var other = new FixedMetricFont("Other");
@@ -60,7 +60,7 @@ public sealed class FontAtlasTests
     }
 
     [Fact]
-    public void CoverageIsWhiteWithAlphaAndKeepsTheGlyphsTopRowAtTheTop()
+    public void Coverage_is_white_with_alpha_and_keeps_the_glyphs_top_row_at_the_top()
     {
         var atlas = new FontAtlas(128, padding: 1);
 
@@ -78,7 +78,7 @@ public sealed class FontAtlasTests
     }
 
     [Fact]
-    public void UvIsThePixelRectangleOverThePageSize()
+    public void UV_is_the_pixel_rectangle_over_the_page_size()
     {
         var atlas = new FontAtlas(128);
         atlas.GetGlyph(_font, 'A', 20);
@@ -90,7 +90,7 @@ public sealed class FontAtlasTests
     }
 
     [Fact]
-    public void FullPageOpensAnotherAndEarlierGlyphsStayWhereTheyWere()
+    public void Full_page_opens_another_and_earlier_glyphs_stay_where_they_were()
     {
         // 20 px Latin glyphs are 8x14, 10x16 with padding: 24 fit a 64-pixel page.
         var atlas = new FontAtlas(64, padding: 1);
@@ -108,7 +108,7 @@ public sealed class FontAtlasTests
     }
 
     [Fact]
-    public void GlyphsOfDifferentHeightsShareThePageWithoutOverlapping()
+    public void Glyphs_of_different_heights_share_the_page_without_overlapping()
     {
         var atlas = new FontAtlas(256, padding: 1);
         var placed = new List<AtlasGlyph>();
@@ -123,7 +123,7 @@ public sealed class FontAtlasTests
     }
 
     [Fact]
-    public void EmptyGlyphHasMetricsButNoPixels()
+    public void Empty_glyph_has_metrics_but_no_pixels()
     {
         var atlas = new FontAtlas(64);
 
@@ -136,7 +136,7 @@ public sealed class FontAtlasTests
     }
 
     [Fact]
-    public void GlyphLargerThanAPageIsNotDrawnAndSaysSo()
+    public void Glyph_larger_than_a_page_is_not_drawn_and_says_so()
     {
         var atlas = new FontAtlas(16);
         using var log = new LogRecorder();
@@ -150,7 +150,7 @@ public sealed class FontAtlasTests
     }
 
     [Fact]
-    public void ClearDestroysThePagesAndForgetsTheGlyphs()
+    public void Clear_destroys_the_pages_and_forgets_the_glyphs()
     {
         var atlas = new FontAtlas(64);
         var page = atlas.GetGlyph(_font, 'A', 20).Page!;

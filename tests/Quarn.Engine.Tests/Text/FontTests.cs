@@ -20,7 +20,7 @@ public sealed class FontTests
 
     [Theory]
     [MemberData(nameof(NotFonts))]
-    public void DataThatIsNotAFontIsRefusedBeforeItIsRead(string what, byte[] data)
+    public void Data_that_is_not_a_font_is_refused_before_it_is_read(string what, byte[] data)
     {
         var error = Assert.Throws<InvalidDataException>(() => Font.FromBytes(data));
 
@@ -28,7 +28,7 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void LatinFontGivesLineAndGlyphMetricsAtTheAskedSize()
+    public void Latin_font_gives_line_and_glyph_metrics_at_the_asked_size()
     {
         var font = Font.FromFile(TestFonts.LatinPath);
         try
@@ -55,7 +55,7 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void KerningOfASingleFaceIsZeroForUnkernedPairsAndNegativeForTightOnes()
+    public void Kerning_of_a_single_face_is_zero_for_unkerned_pairs_and_negative_for_tight_ones()
     {
         var font = Font.FromFile(TestFonts.LatinPath);
         try
@@ -72,7 +72,7 @@ public sealed class FontTests
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]
-    public void SizeBelowOnePixelIsRefused(int size)
+    public void Size_below_one_pixel_is_refused(int size)
     {
         var font = Font.FromFile(TestFonts.LatinPath);
         try
@@ -86,7 +86,7 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void RasterisingIntoTooSmallABufferIsRefused()
+    public void Rasterising_into_too_small_a_buffer_is_refused()
     {
         var font = Font.FromFile(TestFonts.LatinPath);
         try

@@ -19,7 +19,7 @@ public sealed class GuiDrawingTests : IDisposable
     [InlineData(0, 0, 100, 50, 0, 670)]
     [InlineData(10, 20, 30, 40, 10, 660)]
     [InlineData(0, 700, 10, 20, 0, 0)]
-    public void RectangleIsFlippedIntoScreenSpace(float x, float y, float w, float h, float screenX, float screenY)
+    public void Rectangle_is_flipped_into_screen_space(float x, float y, float w, float h, float screenX, float screenY)
     {
         Gui.DrawRect(new Rect(x, y, w, h), Color.Red);
 
@@ -32,7 +32,7 @@ public sealed class GuiDrawingTests : IDisposable
     }
 
     [Fact]
-    public void TextureCoversTheRectangleWhole()
+    public void Texture_covers_the_rectangle_whole()
     {
         var texture = new Texture2D(4, 4);
 
@@ -46,7 +46,7 @@ public sealed class GuiDrawingTests : IDisposable
     }
 
     [Fact]
-    public void LabelStartsAtTheRectanglesTopLeftInTheSetFont()
+    public void Label_starts_at_the_rectangles_top_left_in_the_set_font()
     {
         var font = new FixedMetricFont();
         Gui.Font = font;
@@ -61,7 +61,7 @@ public sealed class GuiDrawingTests : IDisposable
     }
 
     [Fact]
-    public void LabelThatOverflowsIsClippedToItsRectangle()
+    public void Label_that_overflows_is_clipped_to_its_rectangle()
     {
         Gui.Font = new FixedMetricFont();
 
@@ -72,7 +72,7 @@ public sealed class GuiDrawingTests : IDisposable
     }
 
     [Fact]
-    public void FontSetByATestIsForgottenOnReset()
+    public void Font_set_by_a_test_is_forgotten_on_reset()
     {
         var font = new FixedMetricFont();
         Gui.Font = font;

@@ -21,7 +21,7 @@ public sealed class SystemFontLocatorTests : IDisposable
     [InlineData("/fonts/#1/a.ttf", "/fonts/#1/a.ttf", 0)]
     [InlineData("/fonts/a.ttc#", "/fonts/a.ttc#", 0)]
     [InlineData("/fonts/a.ttc#x", "/fonts/a.ttc#x", 0)]
-    public void SettingIsAPathWithAnOptionalFaceIndex(string setting, string path, int face)
+    public void Setting_is_a_path_with_an_optional_face_index(string setting, string path, int face)
     {
         Assert.True(SystemFontLocator.TryParseSetting(setting, out string parsedPath, out int parsedFace));
         Assert.Equal((path, face), (parsedPath, parsedFace));
@@ -31,11 +31,11 @@ public sealed class SystemFontLocatorTests : IDisposable
     [InlineData("")]
     [InlineData("   ")]
     [InlineData("/fonts/a.ttc#99999999999")]
-    public void UnusableSettingIsRefused(string setting) =>
+    public void Unusable_setting_is_refused(string setting) =>
         Assert.False(SystemFontLocator.TryParseSetting(setting, out _, out _));
 
     [Fact]
-    public void NotoCjkCollectionIsPreferredAsItsSimplifiedChineseFace()
+    public void Noto_CJK_collection_is_preferred_as_its_simplified_Chinese_face()
     {
         Link(TestFonts.LatinPath, "a/DejaVuSans.ttf");
         string noto = Link(TestFonts.CjkCollectionPath, "b/" + Path.GetFileName(TestFonts.CjkCollectionPath));
@@ -48,7 +48,7 @@ public sealed class SystemFontLocatorTests : IDisposable
     }
 
     [Fact]
-    public void WithoutCjkFontsALatinFontIsUsedWithOneWarning()
+    public void Without_CJK_fonts_a_latin_font_is_used_with_one_warning()
     {
         string latin = Link(TestFonts.LatinPath, "DejaVuSans.ttf");
 
@@ -60,7 +60,7 @@ public sealed class SystemFontLocatorTests : IDisposable
     }
 
     [Fact]
-    public void SettingWinsOverTheSearch()
+    public void Setting_wins_over_the_search()
     {
         string latin = Link(TestFonts.LatinPath, "DejaVuSans.ttf");
 
@@ -75,7 +75,7 @@ public sealed class SystemFontLocatorTests : IDisposable
     [InlineData("missing.ttf")]
     [InlineData("collection#50")]
     [InlineData("notafont.ttf")]
-    public void UnreadableSettingIsReportedAndTheSearchTakesOver(string setting)
+    public void Unreadable_setting_is_reported_and_the_search_takes_over(string setting)
     {
         string latin = Link(TestFonts.LatinPath, "DejaVuSans.ttf");
         File.WriteAllText(Path.Combine(_folder, "notafont.ttf"), "not a font");
@@ -90,7 +90,7 @@ public sealed class SystemFontLocatorTests : IDisposable
     }
 
     [Fact]
-    public void NoFontAtAllIsAnError()
+    public void No_font_at_all_is_an_error()
     {
         File.WriteAllText(Path.Combine(_folder, "broken.otf"), "not a font");
 

@@ -26,7 +26,7 @@ public sealed class TextDrawerTests
     [InlineData("你好", 2)]
     [InlineData("你\u3000好", 2)]
     [InlineData("\U0001F600", 1)]
-    public void EmitsOneQuadPerVisibleGlyph(string text, int glyphs)
+    public void Emits_one_quad_per_visible_glyph(string text, int glyphs)
     {
         _drawer.Draw(_list, _font, text, 10, 700, 20, s_white);
 
@@ -35,7 +35,7 @@ public sealed class TextDrawerTests
     }
 
     [Fact]
-    public void GlyphsSitOnTheBaselineBelowTheTopAndAdvanceAlongIt()
+    public void Glyphs_sit_on_the_baseline_below_the_top_and_advance_along_it()
     {
         // Size 20: ascent 16, Latin advance 10, box 8x14 one pixel right of the pen.
         _drawer.Draw(_list, _font, "AB", 10, 100, 20, s_white);
@@ -48,7 +48,7 @@ public sealed class TextDrawerTests
     }
 
     [Fact]
-    public void NewLineStartsAtTheLeftOneLineHeightLower()
+    public void New_line_starts_at_the_left_one_line_height_lower()
     {
         // Line height at 20: 16 + 4 + 2.
         _drawer.Draw(_list, _font, "AB\nA", 10, 100, 20, s_white);
@@ -58,7 +58,7 @@ public sealed class TextDrawerTests
     }
 
     [Fact]
-    public void DescendingGlyphReachesBelowTheBaseline()
+    public void Descending_glyph_reaches_below_the_baseline()
     {
         // Ideographs at 20 start two pixels under the baseline.
         _drawer.Draw(_list, _font, "你", 0, 100, 20, s_white);
@@ -69,7 +69,7 @@ public sealed class TextDrawerTests
     [Theory]
     [InlineData(true, 19f)]
     [InlineData(false, 21f)]
-    public void KerningMovesTheSecondGlyphOfAPair(bool kerning, float secondX)
+    public void Kerning_moves_the_second_glyph_of_a_pair(bool kerning, float secondX)
     {
         _drawer.Kerning = kerning;
 
@@ -79,7 +79,7 @@ public sealed class TextDrawerTests
     }
 
     [Fact]
-    public void FractionalPositionsLandGlyphsOnWholePixels()
+    public void Fractional_positions_land_glyphs_on_whole_pixels()
     {
         _drawer.Draw(_list, _font, "AB", 10.4f, 100.6f, 20, s_white);
 
@@ -91,7 +91,7 @@ public sealed class TextDrawerTests
     }
 
     [Fact]
-    public void QuadsAreTexturedByTheAtlasPageWithTheGlyphsUvAndColour()
+    public void Quads_are_textured_by_the_atlas_page_with_the_glyphs_UV_and_colour()
     {
         var color = new Color32(10, 20, 30, 200);
 
@@ -108,7 +108,7 @@ public sealed class TextDrawerTests
     }
 
     [Fact]
-    public void GlyphsOutsideTheClipAreLeftOutAndTheRestCarryIt()
+    public void Glyphs_outside_the_clip_are_left_out_and_the_rest_carry_it()
     {
         var clip = new Rect(0, 0, 25, 720);
 
@@ -120,7 +120,7 @@ public sealed class TextDrawerTests
     }
 
     [Fact]
-    public void MeasureGivesTheWidestLineAndTheHeightWithoutRasterising()
+    public void Measure_gives_the_widest_line_and_the_height_without_rasterising()
     {
         var size = _drawer.Measure(_font, "AB\nA", 20);
 
@@ -131,7 +131,7 @@ public sealed class TextDrawerTests
     }
 
     [Fact]
-    public void MeasuringAgainAsksTheFaceNothingNew()
+    public void Measuring_again_asks_the_face_nothing_new()
     {
         _drawer.Measure(_font, "ABBA\tA", 20);
         int asked = _font.MetricCalls;
@@ -144,7 +144,7 @@ public sealed class TextDrawerTests
     }
 
     [Fact]
-    public void RedrawingTheSameTextRasterisesNothingNew()
+    public void Redrawing_the_same_text_rasterises_nothing_new()
     {
         _drawer.Draw(_list, _font, "你好 AB", 0, 100, 20, s_white);
         int rasterised = _font.RasterizeCalls;

@@ -12,7 +12,7 @@ public sealed class TrueTypeCollectionTests
     private static readonly byte[] s_own = Encoding.ASCII.GetBytes("abcdefg");
 
     [Fact]
-    public void ExtractedFaceHasSortedAlignedTablesWithTheirBytesAndValidChecksums()
+    public void Extracted_face_has_sorted_aligned_tables_with_their_bytes_and_valid_checksums()
     {
         byte[] font = TrueTypeCollection.ExtractFace(BuildCollection(), 0);
 
@@ -37,7 +37,7 @@ public sealed class TrueTypeCollectionTests
     }
 
     [Fact]
-    public void HeadChecksumIsTakenWithTheAdjustmentCountedAsZero()
+    public void Head_checksum_is_taken_with_the_adjustment_counted_as_zero()
     {
         byte[] font = TrueTypeCollection.ExtractFace(BuildCollection(), 0);
         var head = ReadDirectory(font)[0];
@@ -48,7 +48,7 @@ public sealed class TrueTypeCollectionTests
     }
 
     [Fact]
-    public void TablesSharedBetweenFacesAreCopiedIntoEachFace()
+    public void Tables_shared_between_faces_are_copied_into_each_face()
     {
         byte[] collection = BuildCollection();
 
@@ -73,7 +73,7 @@ public sealed class TrueTypeCollectionTests
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]
-    public void FaceOutsideTheCollectionIsRefused(int face) =>
+    public void Face_outside_the_collection_is_refused(int face) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => TrueTypeCollection.ExtractFace(BuildCollection(), face));
 
     public static TheoryData<string, Action<byte[]>> Corruptions => new()
@@ -88,7 +88,7 @@ public sealed class TrueTypeCollectionTests
 
     [Theory]
     [MemberData(nameof(Corruptions))]
-    public void DamagedCollectionIsReportedAsInvalidData(string damage, Action<byte[]> corrupt)
+    public void Damaged_collection_is_reported_as_invalid_data(string damage, Action<byte[]> corrupt)
     {
         byte[] collection = BuildCollection();
         corrupt(collection);
@@ -98,7 +98,7 @@ public sealed class TrueTypeCollectionTests
     }
 
     [Fact]
-    public void SingleFontIsReturnedAsACopyForFaceZeroOnly()
+    public void Single_font_is_returned_as_a_copy_for_face_zero_only()
     {
         byte[] single = TrueTypeCollection.ExtractFace(BuildCollection(), 0);
 
@@ -145,7 +145,7 @@ public sealed class TrueTypeCollectionTests
     }
 
     [Fact]
-    public void FontFromCollectionBytesTakesTheFaceAndOffersAStandaloneFile()
+    public void Font_from_collection_bytes_takes_the_face_and_offers_a_standalone_file()
     {
         byte[] collection = File.ReadAllBytes(TestFonts.CjkCollectionPath);
 
@@ -164,7 +164,7 @@ public sealed class TrueTypeCollectionTests
     }
 
     [Fact]
-    public void DestroyedFontRefusesFurtherUse()
+    public void Destroyed_font_refuses_further_use()
     {
         var font = Font.FromFile(TestFonts.LatinPath);
         EngineObject.DestroyImmediate(font);
