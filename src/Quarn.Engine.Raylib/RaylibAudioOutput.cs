@@ -29,7 +29,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// </summary>
     public static RaylibAudioOutput? Open()
     {
+        // A missing device is announced once, by the line below: ALSA's diagnostics and raylib's own warning are
+        // kept out of the output while the device is looked for.
+        AlsaMessages.Silence();
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(RaylibHost.TraceLevel);
         if (!RL.IsAudioDeviceReady())
         {
             EngineLog.Log("No sound device: sounds and video sound play nowhere, their clocks still run");

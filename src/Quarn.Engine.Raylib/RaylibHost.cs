@@ -14,6 +14,9 @@ namespace Quarn.Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost
 {
+    /// <summary>What raylib itself may write: warnings and errors.</summary>
+    internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     private readonly List<(string Path, Action<bool>? Completed)> _screenshots = new();
     private bool _running;
 
@@ -62,7 +65,7 @@ public sealed class RaylibHost
             if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
                 string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
                 throw new InvalidOperationException("there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run or use --headless");
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetTraceLogLevel(TraceLevel);
             if (Options.Resizable) RL.SetConfigFlags(ConfigFlags.ResizableWindow);
             RL.InitWindow(Options.Width, Options.Height, Options.Title);
             windowOpen = RL.IsWindowReady();

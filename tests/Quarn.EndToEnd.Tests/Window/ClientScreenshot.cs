@@ -10,7 +10,11 @@ internal static class ClientScreenshot
 {
     private static readonly TimeSpan s_runLimit = TimeSpan.FromSeconds(120);
 
-    public static RgbaImage Take(string fileName, params string[] clientArguments)
+    public static RgbaImage Take(string fileName, params string[] clientArguments) =>
+        Take(fileName, new Dictionary<string, string>(), out _, clientArguments);
+
+    /// <summary>Runs the client with <paramref name="environment"/> added to its own; <paramref name="output"/> gets what it wrote.</summary>
+    public static RgbaImage Take(string fileName, IReadOnlyDictionary<string, string> environment, out string output, params string[] clientArguments)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
@@ -27,20 +31,22 @@ internal static class ClientScreenshot
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(client);
         foreach (var argument in clientArguments) start.ArgumentList.Add(argument);
         foreach (var argument in new[] { "--screenshot", path, "--frames", "30", "--data-dir", Path.Combine(folder, "data") })
             start.ArgumentList.Add(argument);
         using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
+        var standardOutput = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(s_runLimit))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"the client did not finish within {s_runLimit.TotalSeconds} s; output: {output.Result}{errors.Result}");
+            Assert.Fail($"the client did not finish within {s_runLimit.TotalSeconds} s; output: {standardOutput.Result}{errors.Result}");
         }
         process.WaitForExit();
-        string log = output.Result + errors.Result;
+        string log = standardOutput.Result + errors.Result;
+        output = log;
         Assert.True(process.ExitCode == 0, $"the client exited with {process.ExitCode}: {log}");
         Assert.True(File.Exists(path), $"the client wrote no screenshot: {log}");
         return RgbaImage.Load(path);
