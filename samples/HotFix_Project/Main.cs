@@ -1,10 +1,12 @@
+using HotFix_Project.Gallery;
 using Quarn.Engine;
 
 namespace HotFix_Project;
 
 /// <summary>
 /// The entry class: the host makes one instance and calls its methods by name. This sample counts frames, answers
-/// text look-ups from a small table and keeps a record of what the host sent it. The record is static so that a
+/// text look-ups from a small table, keeps a record of what the host sent it and, once started, shows the widget
+/// gallery. The record is static so that a
 /// test, which sees this assembly only through the host's domain, can read it by reflection.
 /// </summary>
 public class Main
@@ -28,6 +30,9 @@ public class Main
 
     /// <summary>Every call but the frame calls, in order, as "Name arguments".</summary>
     public static readonly List<string> Received = new();
+
+    /// <summary>The widget gallery the start call opened; null when there was no UI root to show it on.</summary>
+    public static WidgetGallery? Gallery;
 
     /// <summary>When set, each frame call throws an <see cref="InvalidOperationException"/> with this message.</summary>
     public static string? FailWith;
@@ -77,6 +82,7 @@ public class Main
         Received.Add(name);
         EngineLog.Log($"HotFix_Project: {name} after {UpdateCount} frames");
         NetworkDemo.Start();
+        Gallery = WidgetGallery.Open();
     }
 
     // Byte payloads as hex, so a record line shows exactly what arrived.

@@ -20,6 +20,7 @@ public static class Application
     private static string s_identifier = DefaultIdentifier;
     private static int s_targetFrameRate = -1;
     private static int s_quitting;
+    private static IUrlOpener s_urlOpener = new DesktopUrlOpener();
 
     /// <summary>Raised once, by the first <see cref="Quit"/>.</summary>
     internal static event Action? QuitRequested;
@@ -84,6 +85,35 @@ public static class Application
 
     public static bool IsFocused { get; private set; } = true;
 
+    /// <summary>What <see cref="OpenURL"/> hands addresses to; the desktop's browser until replaced.</summary>
+    public static IUrlOpener UrlOpener
+    {
+        get => s_urlOpener;
+        set => s_urlOpener = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>
+    /// Shows <paramref name="url"/> with the system's address opener. White space around it is dropped; text that is
+    /// not an absolute address is refused with a warning. Never throws at the caller.
+    /// </summary>
+    public static void OpenURL(string? url)
+    {
+        string trimmed = url?.Trim() ?? "";
+        if (!Uri.TryCreate(trimmed, UriKind.Absolute, out var address))
+        {
+            EngineLog.Warning($"Application.OpenURL: \"{trimmed}\" is not an address");
+            return;
+        }
+        try
+        {
+            s_urlOpener.Open(address);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+        }
+    }
+
     /// <summary>
     /// Takes the folder options from the command line: "--data-dir DIR" and "--shipped-dir DIR" (or "--option=DIR").
     /// Other arguments belong to someone else and are ignored. Nothing changes when an option lacks its folder.
@@ -146,6 +176,7 @@ public static class Application
         s_identifier = DefaultIdentifier;
         s_targetFrameRate = -1;
         Volatile.Write(ref s_quitting, 0);
+        s_urlOpener = new DesktopUrlOpener();
         IsPlaying = false;
         IsPaused = false;
         IsFocused = true;

@@ -20,5 +20,6 @@ internal sealed class ValueTween<T> : Tween where T : struct
 
     private protected override void OnStart() => _start = _getter();
 
-    private protected override void Render(float easedProgress) => _setter(_lerp(_start, _end, easedProgress));
+    // Interpolating at 1 can miss the end by a rounding step (a + (b - a) * 1 is not always b), so the end is written as given.
+    private protected override void Render(float easedProgress) => _setter(easedProgress == 1f ? _end : _lerp(_start, _end, easedProgress));
 }

@@ -27,6 +27,8 @@ public class Text : MaskableGraphic
     [SerializeField] private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
     [SerializeField] private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
 
+    private readonly List<int> _glyphMap = new();
+
     /// <summary>The text shown, markup included. (Named in lower case because the type is named Text.)</summary>
     public virtual string text
     {
@@ -110,6 +112,14 @@ public class Text : MaskableGraphic
         }
     }
 
+    /// <summary>
+    /// Where each character of the text last laid out went in the mesh: one entry per UTF-16 unit of that text, the
+    /// index of the first of its glyph's four vertices, or -1 when it drew nothing (white space, markup, a character
+    /// with nothing to draw, a line cut off by truncation, the second unit of a surrogate pair). An inline quad is
+    /// entered at its tag's first character. Mesh effects may add vertices after these; they do not move them.
+    /// </summary>
+    public IReadOnlyList<int> GlyphMap => _glyphMap;
+
     protected override void OnPopulateMesh(VertexHelper vertexHelper) => LayOutText(vertexHelper, _text);
 
     /// <summary>Fills the mesh as this element lays out text, from <paramref name="source"/> in place of <see cref="text"/>.</summary>
@@ -117,8 +127,14 @@ public class Text : MaskableGraphic
     {
         ArgumentNullException.ThrowIfNull(vertexHelper);
         vertexHelper.Clear();
-        if (Settings() is not { } settings) return;
-        s_generator.Populate(vertexHelper, source ?? "", settings, RectTransform.Rect);
+        source ??= "";
+        if (Settings() is not { } settings)
+        {
+            _glyphMap.Clear();
+            for (int i = 0; i < source.Length; i++) _glyphMap.Add(-1);
+            return;
+        }
+        s_generator.Populate(vertexHelper, source, settings, RectTransform.Rect, _glyphMap);
     }
 
     // Glyphs may sit on different pages of the atlas, so each glyph's vertices name their page.

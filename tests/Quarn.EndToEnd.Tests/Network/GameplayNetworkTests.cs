@@ -1,5 +1,4 @@
 using System.Text;
-using Quarn.ContentTool;
 using Quarn.DevServer;
 using Quarn.Engine;
 
@@ -36,13 +35,7 @@ public sealed class GameplayNetworkTests : IDisposable
     public void The_packed_sample_gameplay_exchanges_frames_with_the_game_server()
     {
         Environment.SetEnvironmentVariable(ServerVariable, $"{GameServer.Host}:{_server.TcpPort}");
-        var packed = ContentPacker.Pack(new PackOptions
-        {
-            ContentRoot = Path.Combine(RepositoryRoot(), "content"),
-            OutputRoot = _output,
-            GameplayImage = SampleImagePath(),
-        });
-        Application.SetShippedDataPath(packed.ShippedFolder);
+        Application.SetShippedDataPath(PackedSample.Pack(_output));
 
         new SceneObject("Boot").AddComponent<GameMain>().InitGameMain(false);
         string echoLine = $"HotFix_Project: the game server sent command {GreetingCommand}: \"{Greeting}\"";
@@ -60,21 +53,5 @@ public sealed class GameplayNetworkTests : IDisposable
     {
         var main = GameMain.Instance!.GetQFWComponent<ILRMain>()!.GetAppDomain().FindType("HotFix_Project.Main")!.ReflectionType;
         return (List<string>)main.GetField("Received")!.GetValue(null)!;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "Quarn.sln"))) return folder.FullName;
-        throw new DirectoryNotFoundException("the tests do not run inside the repository");
-    }
-
-    // The sample built in the same configuration as the tests.
-    private static string SampleImagePath()
-    {
-        char separator = Path.DirectorySeparatorChar;
-        string configuration = AppContext.BaseDirectory.Contains($"{separator}Release{separator}") ? "Release" : "Debug";
-        string image = Path.Combine(RepositoryRoot(), "samples", "HotFix_Project", "bin", configuration, "net10.0", "HotFix_Project.dll");
-        return File.Exists(image) ? image : throw new FileNotFoundException("build the solution first: the sample gameplay assembly is missing", image);
     }
 }

@@ -10,11 +10,18 @@ internal static class ClientScreenshot
 {
     private static readonly TimeSpan s_runLimit = TimeSpan.FromSeconds(120);
 
+    /// <summary>The frame the screenshot is taken at unless a test asks for another.</summary>
+    public const int DefaultFrames = 30;
+
     public static RgbaImage Take(string fileName, params string[] clientArguments) =>
         Take(fileName, new Dictionary<string, string>(), out _, clientArguments);
 
     /// <summary>Runs the client with <paramref name="environment"/> added to its own; <paramref name="output"/> gets what it wrote.</summary>
-    public static RgbaImage Take(string fileName, IReadOnlyDictionary<string, string> environment, out string output, params string[] clientArguments)
+    public static RgbaImage Take(string fileName, IReadOnlyDictionary<string, string> environment, out string output, params string[] clientArguments) =>
+        Take(fileName, environment, DefaultFrames, out output, clientArguments);
+
+    /// <summary>As the overload without <paramref name="frames"/>, with the screenshot taken at frame <paramref name="frames"/>.</summary>
+    public static RgbaImage Take(string fileName, IReadOnlyDictionary<string, string> environment, int frames, out string output, params string[] clientArguments)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
@@ -34,7 +41,7 @@ internal static class ClientScreenshot
         foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(client);
         foreach (var argument in clientArguments) start.ArgumentList.Add(argument);
-        foreach (var argument in new[] { "--screenshot", path, "--frames", "30", "--data-dir", Path.Combine(folder, "data") })
+        foreach (var argument in new[] { "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data") })
             start.ArgumentList.Add(argument);
         using var process = Process.Start(start)!;
         var standardOutput = process.StandardOutput.ReadToEndAsync();

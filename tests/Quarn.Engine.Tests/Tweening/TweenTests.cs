@@ -68,6 +68,27 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_tween_ends_on_its_end_value_even_where_interpolating_to_it_would_round_away()
+    {
+        // From 1e8, b - a rounds to -1e8, so a + (b - a) * 1 gives 0, not 1.
+        float single = 1e8f;
+        var pair = new Vector2(1e8f, -1e8f);
+        var triple = new Vector3(1e8f, 3e8f, -1e8f);
+        var color = new Color(1e8f, 0f, 0f, 1f);
+        Tween.To(() => single, v => single = v, 1f, 0.5f);
+        Tween.To(() => pair, v => pair = v, new Vector2(1f, 0.1f), 0.5f);
+        Tween.To(() => triple, v => triple = v, new Vector3(1f, 2f, 0.3f), 0.5f);
+        Tween.To(() => color, v => color = v, new Color(0.25f, 0.5f, 0.75f, 1f), 0.5f);
+
+        _host.Step(5);
+
+        Assert.Equal(1f, single);
+        Assert.Equal(new Vector2(1f, 0.1f), pair);
+        Assert.Equal(new Vector3(1f, 2f, 0.3f), triple);
+        Assert.Equal(new Color(0.25f, 0.5f, 0.75f, 1f), color);
+    }
+
+    [Fact]
     public void A_delayed_tween_waits_and_takes_its_start_value_when_the_wait_is_over()
     {
         float value = 0f;

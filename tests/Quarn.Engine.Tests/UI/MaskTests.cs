@@ -127,12 +127,13 @@ public sealed class MaskTests
     }
 
     [Fact]
-    public void A_cut_out_image_draws_only_around_the_masks_that_hold_it()
+    public void A_graphic_with_a_not_equal_stencil_draws_only_around_the_masks_that_hold_it()
     {
         var mask = MaskAt(_ui.Root, s_maskArea.Position, s_maskArea.Size);
         mask.ShowMaskGraphic = false;
-        var cutOut = UiScene.Add<CutOutImage>(mask.Transform, "Shade", new Vector2(-100, -100), new Vector2(1480, 920));
+        var cutOut = UiScene.Add<Image>(mask.Transform, "Shade", new Vector2(-100, -100), new Vector2(1480, 920));
         cutOut.Color = Color.Black;
+        cutOut.Material = StencilMaterial.Add(Graphic.DefaultMaterial, 1, StencilOp.Keep, CompareFunction.NotEqual, ColorWriteMask.All, 1, 0);
 
         var frame = _ui.Frame();
 
@@ -144,60 +145,21 @@ public sealed class MaskTests
     }
 
     [Fact]
-    public void A_cut_out_image_s_stencil_counts_the_masks_between_it_and_its_canvas()
+    public void The_stencil_depth_counts_the_enabled_masks_between_a_graphic_and_its_canvas()
     {
         var outer = MaskAt(_ui.Root, s_maskArea.Position, s_maskArea.Size);
         var inner = MaskAt(outer.Transform, Vector2.Zero, new Vector2(50, 50));
-        var nested = UiScene.Add<CutOutImage>(inner.Transform, "Nested", Vector2.Zero, new Vector2(10, 10));
-        var loose = _ui.Add<CutOutImage>("Loose", Vector2.Zero, new Vector2(10, 10));
-        loose.Color = Color.Red;
+        var nested = UiScene.Add<Image>(inner.Transform, "Nested", Vector2.Zero, new Vector2(10, 10));
+        var loose = _ui.Add<Image>("Loose", Vector2.Zero, new Vector2(10, 10));
+        _ui.Frame();
 
-        var frame = _ui.Frame();
-
-        var material = nested.MaterialForRendering;
-        Assert.Equal((3, 3, 0, CompareFunction.NotEqual, StencilOp.Keep, ColorWriteMask.All),
-            (material.StencilReference, material.StencilReadMask, material.StencilWriteMask, material.StencilComparison, material.StencilOperation, material.ColorMask));
+        Assert.Equal(_ui.Root, MaskUtilities.FindRootSortOverrideCanvas(nested.Transform));
         Assert.Equal(2, MaskUtilities.GetStencilDepth(nested.Transform, _ui.Root));
-        Assert.Same(Graphic.DefaultMaterial, loose.MaterialForRendering);
-        Assert.Null(CommandOf(frame, Color.Red).Clip);
-    }
+        Assert.Equal(0, MaskUtilities.GetStencilDepth(loose.Transform, _ui.Root));
+        // The mask on the graphic's own object does not count.
+        Assert.Equal(1, MaskUtilities.GetStencilDepth(inner.Transform, _ui.Root));
 
-    [Fact]
-    public void Switching_a_mask_off_recomputes_the_stencil_below_it()
-    {
-        var mask = MaskAt(_ui.Root, s_maskArea.Position, s_maskArea.Size);
-        var cutOut = UiScene.Add<CutOutImage>(mask.Transform, "Shade", Vector2.Zero, new Vector2(10, 10));
-        _ui.Host.Step();
-        Assert.Equal(CompareFunction.NotEqual, cutOut.MaterialForRendering.StencilComparison);
-
-        mask.Enabled = false;
-        var frame = _ui.Frame();
-
-        Assert.Same(Graphic.DefaultMaterial, cutOut.MaterialForRendering);
-        Assert.Equal((12, null), (frame.IndexCount, Assert.Single(frame.Commands).Clip));
-    }
-
-    /// <summary>An image that shows only outside the masks around it, as the interface's cut-out shade does.</summary>
-    private sealed class CutOutImage : Image
-    {
-        private Material? _stencil;
-
-        public override Material GetModifiedMaterial(Material baseMaterial)
-        {
-            if (ShouldRecalculateStencil)
-            {
-                StencilValue = Maskable ? MaskUtilities.GetStencilDepth(Transform, MaskUtilities.FindRootSortOverrideCanvas(Transform)) : 0;
-                ShouldRecalculateStencil = false;
-            }
-            if (StencilValue > 0 && GetComponent<Mask>()?.MaskEnabled() != true)
-            {
-                int bits = (1 << StencilValue) - 1;
-                var stencil = StencilMaterial.Add(baseMaterial, bits, StencilOp.Keep, CompareFunction.NotEqual, ColorWriteMask.All, bits, 0);
-                StencilMaterial.Remove(_stencil);
-                _stencil = stencil;
-                return stencil;
-            }
-            return baseMaterial;
-        }
+        inner.Enabled = false;
+        Assert.Equal(1, MaskUtilities.GetStencilDepth(nested.Transform, _ui.Root));
     }
 }

@@ -143,6 +143,36 @@ public sealed class TextMeshTests
     }
 
     [Theory]
+    [InlineData("A B", 100, new[] { 0, -1, 4 })]
+    [InlineData("<b>A</b>B", 100, new[] { -1, -1, -1, 0, -1, -1, -1, -1, 4 })]
+    [InlineData("A<quad size=20 />B", 100, new[] { 0, 4, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, 8 })]
+    [InlineData("A\nB\nC", 30, new[] { 0, -1, -1, -1, -1 })]
+    [InlineData("A\u0001B", 100, new[] { 0, -1, 4 })]
+    [InlineData("\U0001F600A", 100, new[] { 0, -1, 4 })]
+    [InlineData("<i>x", 100, new[] { 0, 4, 8, 12 })]
+    public void The_glyph_map_gives_each_character_its_first_vertex_or_minus_one(string content, float height, int[] expected)
+    {
+        var text = Text(content, new Vector2(200, height));
+
+        var mesh = Mesh(text);
+
+        Assert.Equal(expected, text.GlyphMap);
+        foreach (int first in expected.Where(index => index >= 0)) Assert.InRange(first + 3, 0, mesh.Length - 1);
+    }
+
+    [Fact]
+    public void The_glyph_map_follows_the_text_through_a_change()
+    {
+        var text = Text("AB");
+        Mesh(text);
+
+        text.text = " B";
+        Mesh(text);
+
+        Assert.Equal([-1, 0], text.GlyphMap);
+    }
+
+    [Theory]
     [InlineData(1f, 62)]
     [InlineData(2f, 40)]
     [InlineData(0.5f, 73)]

@@ -26,6 +26,9 @@ public class GraphicRaycaster : UIBehaviour
 
     public Canvas? canvas => GetComponent<Canvas>();
 
+    /// <summary>The camera its canvas is seen through; null, since canvases are screen overlays whose world space is the screen.</summary>
+    public virtual IScreenProjection? eventCamera => null;
+
     /// <summary>Adds the hits on this raycaster's canvas to <paramref name="results"/>, in no particular order.</summary>
     public virtual void Raycast(PointerEventData eventData, List<RaycastResult> results)
     {

@@ -65,6 +65,9 @@ public class PointerEventData : BaseEventData
 
     public RaycastResult pointerPressRaycast { get; set; }
 
+    /// <summary>The camera of the canvas the press was made on, for converting its points; null on overlay canvases.</summary>
+    public IScreenProjection? pressEventCamera => pointerPressRaycast.module?.eventCamera;
+
     /// <summary>Objects that received enter and not yet exit, from the entered object up to its ancestors.</summary>
     public List<SceneObject> hovered { get; } = new();
 

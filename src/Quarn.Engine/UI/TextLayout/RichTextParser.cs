@@ -100,6 +100,7 @@ internal sealed class RichTextParser
                         output.Add(new TextElement
                         {
                             Codepoint = TextElement.Quad,
+                            SourceIndex = tag.Start,
                             Size = currentSize,
                             Color = _colors.Count > 0 ? _colors[^1] : color,
                             QuadHeight = height,
@@ -116,6 +117,7 @@ internal sealed class RichTextParser
             output.Add(new TextElement
             {
                 Codepoint = rune.Value,
+                SourceIndex = i,
                 Size = _sizes.Count > 0 ? _sizes[^1] : size,
                 Color = _colors.Count > 0 ? _colors[^1] : color,
                 Bold = bold || boldDepth > 0,

@@ -8,6 +8,9 @@ internal struct TextElement
     /// <summary>The character, or <see cref="Quad"/>.</summary>
     public int Codepoint;
 
+    /// <summary>Where it starts in the source text: the character's first UTF-16 unit, or a quad tag's "&lt;".</summary>
+    public int SourceIndex;
+
     /// <summary>Font size in UI units.</summary>
     public int Size;
 

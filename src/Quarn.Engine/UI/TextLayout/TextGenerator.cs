@@ -25,9 +25,19 @@ internal sealed class TextGenerator
     private float[] _kerning = new float[64];
     private float[] _x = new float[64];
 
-    /// <summary>Writes the mesh of <paramref name="text"/> laid out in <paramref name="rect"/> (local space).</summary>
-    public void Populate(VertexHelper vertexHelper, string text, in TextSettings settings, Rect rect)
+    /// <summary>
+    /// Writes the mesh of <paramref name="text"/> laid out in <paramref name="rect"/> (local space). When given,
+    /// <paramref name="glyphMap"/> receives one entry per UTF-16 unit of the text: the index of the first vertex of
+    /// the glyph it starts, or -1 where nothing was drawn for it (white space, markup, a character with nothing to
+    /// draw, a line cut off, the second unit of a surrogate pair). An inline quad's entry is at its tag's "&lt;".
+    /// </summary>
+    public void Populate(VertexHelper vertexHelper, string text, in TextSettings settings, Rect rect, List<int>? glyphMap = null)
     {
+        if (glyphMap is not null)
+        {
+            glyphMap.Clear();
+            for (int i = 0; i < text.Length; i++) glyphMap.Add(-1);
+        }
         Prepare(text, settings);
         BreakLines(settings.HorizontalOverflow == HorizontalWrapMode.Wrap ? rect.Width : float.PositiveInfinity, settings);
         int kept = _lines.Count;
@@ -53,7 +63,12 @@ internal sealed class TextGenerator
                 _ => rect.XMax - line.Width,
             };
             float baseline = Snap(top + line.Baseline, scale);
-            for (int i = line.Start; i < line.End; i++) Emit(vertexHelper, i, Snap(left + _x[i], scale), baseline, settings);
+            for (int i = line.Start; i < line.End; i++)
+            {
+                int first = vertexHelper.CurrentVertCount;
+                Emit(vertexHelper, i, Snap(left + _x[i], scale), baseline, settings);
+                if (glyphMap is not null && vertexHelper.CurrentVertCount > first) glyphMap[_elements[i].SourceIndex] = first;
+            }
         }
     }
 

@@ -210,6 +210,36 @@ public sealed class PointerEventTests
         Assert.Empty(box.Clicks);
     }
 
+    [Fact]
+    public void A_press_on_an_overlay_canvas_has_no_press_camera()
+    {
+        var box = _scene.Box("box", 100, 100, 200, 100).SceneObject.AddComponent<PressProbe>();
+        _scene.Frame();
+
+        _scene.Click(150, 150);
+
+        Assert.True(box.Pressed);
+        Assert.NotNull(box.Raycaster);
+        Assert.Null(box.Camera);
+    }
+
+    /// <summary>Notes what a press's data says about the canvas it was made on.</summary>
+    private sealed class PressProbe : Behaviour, IPointerDownHandler
+    {
+        public bool Pressed { get; private set; }
+
+        public GraphicRaycaster? Raycaster { get; private set; }
+
+        public IScreenProjection? Camera { get; private set; }
+
+        public void OnPointerDown(PointerEventData eventData)
+        {
+            Pressed = true;
+            Raycaster = eventData.pointerPressRaycast.module;
+            Camera = eventData.pressEventCamera;
+        }
+    }
+
     private static Touch Touch(int finger, float x, float y, TouchPhase phase) =>
         new() { FingerId = finger, Position = new Vector2(x, y), Phase = phase };
 }

@@ -1,0 +1,32 @@
+using Quarn.ContentTool;
+
+namespace Quarn.EndToEnd.Tests;
+
+/// <summary>The repository's content packed by the content tool, in-process, with the built sample gameplay.</summary>
+internal static class PackedSample
+{
+    /// <summary>Packs into <paramref name="outputRoot"/> and returns the shipped data folder.</summary>
+    public static string Pack(string outputRoot) =>
+        ContentPacker.Pack(new PackOptions
+        {
+            ContentRoot = Path.Combine(RepositoryRoot(), "content"),
+            OutputRoot = outputRoot,
+            GameplayImage = SampleImagePath(),
+        }).ShippedFolder;
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "Quarn.sln"))) return folder.FullName;
+        throw new DirectoryNotFoundException("the tests do not run inside the repository");
+    }
+
+    // The sample built in the same configuration as the tests.
+    private static string SampleImagePath()
+    {
+        char separator = Path.DirectorySeparatorChar;
+        string configuration = AppContext.BaseDirectory.Contains($"{separator}Release{separator}") ? "Release" : "Debug";
+        string image = Path.Combine(RepositoryRoot(), "samples", "HotFix_Project", "bin", configuration, "net10.0", "HotFix_Project.dll");
+        return File.Exists(image) ? image : throw new FileNotFoundException("build the solution first: the sample gameplay assembly is missing", image);
+    }
+}

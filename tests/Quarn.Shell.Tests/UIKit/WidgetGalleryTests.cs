@@ -1,0 +1,94 @@
+using System.Numerics;
+using Quarn.Engine;
+using Quarn.Engine.UI;
+using Quarn.Shell.Tests.Framework.Core;
+using Quarn.Shell.Tests.Framework.UI;
+
+namespace Quarn.Shell.Tests.UIKit;
+
+/// <summary>
+/// The sample gameplay's widget gallery, headless: a UI root with an event system as the gallery scene carries it,
+/// the packed sample started on it, and taps made with scripted input.
+/// </summary>
+public sealed class WidgetGalleryTests : IDisposable
+{
+    private const string PageVariable = "QUARN_GALLERY_PAGE";
+    private readonly string? _previousPage = Environment.GetEnvironmentVariable(PageVariable);
+    private readonly HeadlessHost _host = new(1f / 60f);
+    private readonly ScriptedInputSource _pointer = new();
+    private readonly LogRecorder _log = new();
+    private StartedSample? _sample;
+
+    private Transform Gallery => UIRoot.Instance!.TrUIPanel.Find("WidgetGallery")!;
+
+    private void Start(string? page)
+    {
+        Environment.SetEnvironmentVariable(PageVariable, page);
+        var root = UIRootFixture.Build();
+        root.AddComponent<GraphicRaycaster>();
+        root.AddComponent<UIRoot>();
+        new SceneObject("EventSystem", typeof(EventSystem), typeof(StandaloneInputModule));
+        Input.Source = _pointer;
+        _sample = new StartedSample(_host);
+        _host.Step(2);
+    }
+
+    private void Tap(Vector2 point)
+    {
+        _pointer.MoveMouse(point);
+        _pointer.PressMouse(0);
+        _host.Step();
+        _pointer.ReleaseMouse(0);
+        _host.Step();
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("drawing")]
+    public void The_started_sample_shows_the_drawing_page_under_its_tab_on_the_main_layer(string? page)
+    {
+        Start(page);
+
+        var drawing = Gallery.Find("Pages/Drawing")!;
+        Assert.True(drawing.SceneObject.ActiveInHierarchy);
+        Assert.NotNull(Gallery.Find("Tabs/Drawing")!.SceneObject.GetComponent<EventListener>());
+        Assert.Equal(3, drawing.Find("Triangle")!.SceneObject.GetComponent<DrawGraphic>()!.listPos.Count);
+        Assert.Equal(4, drawing.Find("Square")!.ChildCount);
+        Assert.Contains(_log.Lines, line => line.Message == "HotFix_Project: the gallery shows the page Drawing");
+        Assert.DoesNotContain(_log.Lines, line => line.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void An_unknown_page_name_is_a_warning_naming_the_pages_and_the_first_page_opens()
+    {
+        Start("Nope");
+
+        Assert.Contains(_log.Messages(LogType.Warning), line => line.Contains("QUARN_GALLERY_PAGE=\"Nope\"") && line.Contains("Drawing"));
+        Assert.True(Gallery.Find("Pages/Drawing")!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Taps_recolour_the_triangle_and_are_counted_by_the_invisible_area()
+    {
+        Start("Drawing");
+        var page = Gallery.Find("Pages/Drawing")!;
+        var triangle = page.Find("Triangle")!.SceneObject.GetComponent<DrawGraphic>()!;
+        var count = page.Find("TouchArea/Label")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal(new Color(1, 0, 0, 1), triangle.color);
+
+        Tap(new Vector2(180, 450));
+        Tap(new Vector2(1160, 140));
+        Tap(new Vector2(1160, 140));
+
+        Assert.NotEqual(new Color(1, 0, 0, 1), triangle.color);
+        Assert.Equal("2 taps", count.text);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _sample?.Dispose();
+        EngineLoop.Reset();
+        Environment.SetEnvironmentVariable(PageVariable, _previousPage);
+    }
+}
