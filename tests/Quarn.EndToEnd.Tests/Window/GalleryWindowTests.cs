@@ -1,5 +1,5 @@
 using Quarn.Engine;
-using StbImageSharp;
+using static Quarn.TestSupport.Pixels;
 
 namespace Quarn.EndToEnd.Tests.Window;
 
@@ -13,12 +13,11 @@ public sealed class GalleryWindowTests
 {
     private const int ScreenWidth = 1280;
     private const int ScreenHeight = 720;
-    private const int Tolerance = 6;
     // Long enough for the framework's start-up waits and the gameplay's start at the client's 60 frames a second.
     private const int Frames = 120;
 
     private static readonly Color32 s_panel = Hex("#262B38");
-    private static readonly Lazy<ImageResult> s_drawing = new(() => TakePage("Drawing"));
+    private static readonly Lazy<RgbaImage> s_drawing = new(() => TakePage("Drawing"));
 
     [Theory]
     [InlineData(180, 446, "#FF0000", "inside the triangle")]
@@ -37,46 +36,30 @@ public sealed class GalleryWindowTests
     [InlineData(1030, 140, "#262B38", "beyond the shade")]
     [InlineData(1110, 100, "#262B38", "the invisible touch area")]
     public void The_drawing_page_shows_each_widget_where_it_was_put(float x, float y, string colour, string what) =>
-        AssertColor(Hex(colour), AtScreen(s_drawing.Value, x, y), what);
+        AssertNear(Hex(colour), s_drawing.Value.AtScreen(x, y), what);
 
     [Fact]
     public void The_page_sits_below_a_tab_bar_whose_drawing_tab_is_chosen()
     {
         var shot = s_drawing.Value;
         Assert.Equal((ScreenWidth, ScreenHeight), (shot.Width, shot.Height));
-        AssertColor(Hex("#1C2029"), AtScreen(shot, 600, 700), "the tab bar");
-        AssertColor(Hex("#5B8DEF"), AtScreen(shot, 20, 690), "the chosen tab's corner");
-        AssertColor(s_panel, AtScreen(shot, 640, 20), "the page");
+        AssertNear(Hex("#1C2029"), shot.AtScreen(600, 700), "the tab bar");
+        AssertNear(Hex("#5B8DEF"), shot.AtScreen(20, 690), "the chosen tab's corner");
+        AssertNear(s_panel, shot.AtScreen(640, 20), "the page");
     }
 
-    private static ImageResult TakePage(string page)
+    private static RgbaImage TakePage(string page)
     {
         string output = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-e2e-gallery-" + Guid.NewGuid().ToString("N"))).FullName;
         try
         {
             string shipped = PackedSample.Pack(output);
-            var environment = new Dictionary<string, string?> { ["QUARN_GALLERY_PAGE"] = page, ["QUARN_GAME_SERVER"] = null };
-            return ClientScreenshot.Take($"gallery-{page.ToLowerInvariant()}.png", environment, Frames, "--scene", "Gallery", "--shipped-dir", shipped);
+            var environment = new Dictionary<string, string> { ["QUARN_GALLERY_PAGE"] = page };
+            return ClientScreenshot.Take($"gallery-{page.ToLowerInvariant()}.png", environment, Frames, out _, "--scene", "Gallery", "--shipped-dir", shipped);
         }
         finally
         {
             Directory.Delete(output, recursive: true);
         }
     }
-
-    /// <summary>The pixel under a screen point, origin bottom-left and y up as the UI places things.</summary>
-    private static Color32 AtScreen(ImageResult shot, float x, float y)
-    {
-        int px = (int)MathF.Floor(x), py = shot.Height - 1 - (int)MathF.Floor(y);
-        Assert.InRange(px, 0, shot.Width - 1);
-        Assert.InRange(py, 0, shot.Height - 1);
-        int at = (py * shot.Width + px) * 4;
-        return new Color32(shot.Data[at], shot.Data[at + 1], shot.Data[at + 2], shot.Data[at + 3]);
-    }
-
-    private static Color32 Hex(string html) => Color.TryParseHtml(html, out var color) ? color : throw new ArgumentException(html);
-
-    private static void AssertColor(Color32 expected, Color32 actual, string where) =>
-        Assert.True(Math.Abs(expected.R - actual.R) <= Tolerance && Math.Abs(expected.G - actual.G) <= Tolerance && Math.Abs(expected.B - actual.B) <= Tolerance,
-            $"{where}: expected {expected}, the screenshot has {actual}");
 }

@@ -23,18 +23,8 @@ internal sealed class UiScene
     public RectTransform Root => (RectTransform)CanvasObject.Transform;
 
     /// <summary>An element under <paramref name="parent"/> (the canvas by default) with both anchors and the pivot at the lower-left corner.</summary>
-    public static T Add<T>(Transform parent, string name, Vector2 position, Vector2 size) where T : Component
-    {
-        var obj = new SceneObject(name, typeof(RectTransform));
-        var rect = (RectTransform)obj.Transform;
-        rect.SetParent(parent, false);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj.AddComponent<T>();
-    }
+    public static T Add<T>(Transform parent, string name, Vector2 position, Vector2 size) where T : Component =>
+        UiElements.Add<T>(parent, name, position, size);
 
     public T Add<T>(string name, Vector2 position, Vector2 size) where T : Component => Add<T>(Root, name, position, size);
 

@@ -1,6 +1,5 @@
 using Quarn.Engine;
 using Quarn.Engine.UI;
-using Quarn.Shell.Tests.Framework.Core;
 
 namespace Quarn.Shell.Tests.UIKit;
 

@@ -29,18 +29,8 @@ internal sealed class UIKitScene : IDisposable
     public ScriptedInputSource Pointer { get; } = new();
 
     /// <summary>An element under <paramref name="parent"/> (the canvas when null) with its anchors and pivot at the lower-left corner.</summary>
-    public T Add<T>(string name, Vector2 position, Vector2 size, Transform? parent = null) where T : Component
-    {
-        var obj = new SceneObject(name, typeof(RectTransform));
-        var rect = (RectTransform)obj.Transform;
-        rect.SetParent(parent ?? Root, worldPositionStays: false);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj.AddComponent<T>();
-    }
+    public T Add<T>(string name, Vector2 position, Vector2 size, Transform? parent = null) where T : Component =>
+        UiElements.Add<T>(parent ?? Root, name, position, size);
 
     /// <summary>An image with a mask that clips what lies below it; its own graphic is not drawn.</summary>
     public Mask AddMask(string name, Vector2 position, Vector2 size, Transform? parent = null)

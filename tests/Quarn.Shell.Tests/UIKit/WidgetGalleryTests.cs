@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarn.Engine;
 using Quarn.Engine.UI;
-using Quarn.Shell.Tests.Framework.Core;
 using Quarn.Shell.Tests.Framework.UI;
 
 namespace Quarn.Shell.Tests.UIKit;
