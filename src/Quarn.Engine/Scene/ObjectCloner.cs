@@ -6,14 +6,20 @@ using Quarn.Engine.Serialization;
 namespace Quarn.Engine;
 
 /// <summary>
-/// Deep copies of object trees. Stored fields (public, or marked [SerializeField]) are copied; references to
-/// objects and components inside the original tree point to their copies, references outside it stay as they
-/// are; arrays, lists and plain class instances are copied, never shared; assets and delegates are shared.
-/// The copy is built inactive and woken only when complete, as a template instance is.
+/// Deep copies of object trees. Stored fields (public, or marked [SerializeField]) are copied as a template would
+/// give them: references to objects and components inside the original tree point to their copies, references
+/// outside it stay as they are; arrays, lists and plain classes and structs are copied, never shared; text,
+/// assets and delegates are shared. A value of a kind no template can hold (a dictionary, a set, a framework
+/// object, a class without a parameterless constructor) is not copied at all: the copy keeps what its own
+/// constructor made, and such an element of an array or list becomes null, so no mutable state is shared by
+/// accident. The copy is built inactive and woken only when complete, as a template instance is.
 /// </summary>
 internal static class ObjectCloner
 {
     private static readonly ConditionalWeakTable<Type, StrongBox<bool>> s_holdsReferences = new();
+
+    // What CopyValue gives for a value it does not copy: the field keeps the copy's own value.
+    private static readonly object s_notCopied = new();
 
     public static SceneObject Clone(SceneObject original, Transform? parent, bool worldPositionStays)
     {
@@ -70,9 +76,24 @@ internal static class ObjectCloner
     private static void CopyComponent(Component source, Component copy, Dictionary<object, object> map)
     {
         foreach (var field in SerializedMembers.StoredFields(source.GetType()))
-            field.SetValue(copy, CopyValue(field.GetValue(source), map));
+            CopyField(field, source, copy, map);
         if (source is Behaviour behaviour) ((Behaviour)copy).Enabled = behaviour.Enabled;
     }
+
+    private static void CopyField(FieldInfo field, object source, object copy, Dictionary<object, object> map)
+    {
+        var value = CopyValue(field.GetValue(source), map);
+        if (!ReferenceEquals(value, s_notCopied)) field.SetValue(copy, value);
+    }
+
+    // An element that is not copied is cleared, keeping the length of its array or list.
+    private static object? CopyOrDefault(object? value, Type type, Dictionary<object, object> map)
+    {
+        var copied = CopyValue(value, map);
+        return ReferenceEquals(copied, s_notCopied) ? DefaultOf(type) : copied;
+    }
+
+    private static object? DefaultOf(Type type) => type.IsValueType ? RuntimeHelpers.GetUninitializedObject(type) : null;
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
@@ -94,10 +115,11 @@ internal static class ObjectCloner
         var type = value.GetType();
         if (type.IsValueType)
         {
-            if (!HoldsReferences(type) || !ValueReader.IsPlain(type)) return value;
-            // Reflection handed over a fresh box, so its fields can be replaced in place.
-            foreach (var field in SerializedMembers.StoredFields(type)) field.SetValue(value, CopyValue(field.GetValue(value), map));
-            return value;
+            if (!HoldsReferences(type)) return value;
+            if (!ValueReader.IsPlain(type)) return s_notCopied;
+            var copy = Activator.CreateInstance(type)!;
+            foreach (var field in SerializedMembers.StoredFields(type)) CopyField(field, value, copy, map);
+            return copy;
         }
 
         if (map.TryGetValue(value, out var done)) return done;
@@ -105,7 +127,8 @@ internal static class ObjectCloner
         {
             var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
             map[value] = copy;
-            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+            var elementType = type.GetElementType()!;
+            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyOrDefault(array.GetValue(i), elementType, map), i);
             return copy;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -113,18 +136,18 @@ internal static class ObjectCloner
             var list = (IList)value;
             var copy = (IList)Activator.CreateInstance(type, list.Count)!;
             map[value] = copy;
-            foreach (var item in list) copy.Add(CopyValue(item, map));
+            var itemType = type.GetGenericArguments()[0];
+            foreach (var item in list) copy.Add(CopyOrDefault(item, itemType, map));
             return copy;
         }
         if (ValueReader.IsPlain(type))
         {
             var copy = Activator.CreateInstance(type, nonPublic: true)!;
             map[value] = copy;
-            foreach (var field in SerializedMembers.StoredFields(type)) field.SetValue(copy, CopyValue(field.GetValue(value), map));
+            foreach (var field in SerializedMembers.StoredFields(type)) CopyField(field, value, copy, map);
             return copy;
         }
-        // Framework objects the engine does not store (dictionaries, streams, tasks) are shared as they are.
-        return value;
+        return s_notCopied;
     }
 
     private static bool HoldsReferences(Type type) =>

@@ -170,3 +170,35 @@ internal sealed class Holder : Behaviour
 
     protected override void Awake() => NumbersSeenInAwake = Numbers.Count;
 }
+
+/// <summary>A service handed in at run time: no parameterless constructor, so no file can hold one.</summary>
+internal sealed class Service(string name)
+{
+    public string Name = name;
+}
+
+internal struct Cell
+{
+    public int Id;
+    public Dictionary<string, int>? Marks;
+}
+
+internal sealed class Box
+{
+    public int Id;
+    public Dictionary<string, int> Marks = new() { ["fresh"] = 0 };
+}
+
+/// <summary>Run-time state of kinds no file can hold, beside a stored value, for the cloning tests.</summary>
+internal sealed class RuntimeState : Behaviour
+{
+    public int Stored;
+    public Dictionary<string, int> Lookup = new() { ["made"] = 1 };
+    public HashSet<int> Seen = new();
+    public Service? Service;
+    public (int Count, List<int> Items) Tuple;
+    public object? Boxed;
+    public List<object?> Mixed = new();
+    public Cell Cell;
+    public Box? Box;
+}

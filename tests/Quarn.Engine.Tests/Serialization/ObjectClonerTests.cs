@@ -86,6 +86,40 @@ public sealed class ObjectClonerTests : FixtureTestBase
         Assert.Equal((0, 0), (copy.NotStoredProperty, copy.Transient));
     }
 
+    [Fact]
+    public void Values_no_file_can_hold_are_not_copied_and_the_copy_keeps_what_its_constructor_made()
+    {
+        var state = new SceneObject("Root").AddComponent<RuntimeState>();
+        var service = new Service("net");
+        state.Stored = 4;
+        state.Lookup["added"] = 2;
+        state.Seen.Add(9);
+        state.Service = service;
+        state.Tuple = (1, [5]);
+        state.Boxed = new Dictionary<int, int> { [1] = 1 };
+        state.Mixed = [new Dictionary<int, int>(), "text", 5];
+        state.Cell = new Cell { Id = 3, Marks = new() { ["x"] = 1 } };
+        state.Box = new Box { Id = 6 };
+        state.Box.Marks["old"] = 1;
+
+        var copy = SceneObject.Instantiate(state);
+
+        Assert.Equal(4, copy.Stored);
+        Assert.Equal(new Dictionary<string, int> { ["made"] = 1 }, copy.Lookup);
+        Assert.Empty(copy.Seen);
+        Assert.Null(copy.Service);
+        Assert.Equal(default, copy.Tuple);
+        Assert.Null(copy.Boxed);
+        Assert.Equal(new object?[] { null, "text", 5 }, copy.Mixed);
+        Assert.Equal((3, null), (copy.Cell.Id, copy.Cell.Marks));
+        Assert.Equal(6, copy.Box!.Id);
+        Assert.Equal(new Dictionary<string, int> { ["fresh"] = 0 }, copy.Box.Marks);
+        // The original keeps all of its own.
+        Assert.Equal(new Dictionary<string, int> { ["made"] = 1, ["added"] = 2 }, state.Lookup);
+        Assert.Same(service, state.Service);
+        Assert.Equal(1, state.Cell.Marks!["x"]);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

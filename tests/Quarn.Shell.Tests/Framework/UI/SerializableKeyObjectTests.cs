@@ -42,6 +42,24 @@ public sealed class SerializableKeyObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_cloned_view_reaches_its_own_parts_and_leaves_the_original_s_references_alone()
+    {
+        var view = new SceneObject("Item", typeof(RectTransform)).AddComponent<UIView>();
+        var label = new SceneObject("Label", typeof(RectTransform)).AddComponent<Text>();
+        label.Transform.SetParent(view.Transform, worldPositionStays: false);
+        view.data.Add(new KeyObjectData { key = "label", obj = label });
+        view.OnAfterDeserialize();
+
+        var copy = SceneObject.Instantiate(view);
+        var copiedLabel = copy.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
+
+        Assert.NotNull(copiedLabel);
+        Assert.Same(label, view.Get<Text>("label"));
+        Assert.Same(copiedLabel, copy.Get<Text>("label"));
+        Assert.NotSame(view.dict, copy.dict);
+    }
+
+    [Fact]
     public void Before_saving_a_record_without_a_key_takes_its_object_s_name()
     {
         var keys = new SceneObject("Holder").AddComponent<SerializableKeyObject>();
