@@ -13,6 +13,9 @@ public sealed class Scene
         Handle = Interlocked.Increment(ref s_nextHandle);
     }
 
+    /// <summary>The scene that stands for none: never loaded, without objects, named "".</summary>
+    public static Scene Empty { get; } = new("", "");
+
     public string Name { get; }
 
     /// <summary>Where the scene came from (a resource path or a catalog key); empty for scenes made in code.</summary>

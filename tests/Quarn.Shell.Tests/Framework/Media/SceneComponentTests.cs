@@ -68,7 +68,7 @@ public sealed class SceneComponentTests : FrameworkTestBase, IClassFixture<Media
         Assert.Equal(["Beta"], LoadedSceneNames);
         Assert.False(alpha.IsLoaded);
         Assert.False(_scenes.ContainScene(MediaContent.Alpha));
-        Assert.Null(_scenes.GetScene(MediaContent.Alpha));
+        Assert.False(_scenes.GetScene(MediaContent.Alpha).IsLoaded);
         Assert.Same(beta, _scenes.GetScene(MediaContent.Beta));
         Assert.NotNull(GameMain.Instance);
 
@@ -135,6 +135,79 @@ public sealed class SceneComponentTests : FrameworkTestBase, IClassFixture<Media
         Assert.True(_scenes.ContainScene(MediaContent.Alpha));
     }
 
+    [Fact]
+    public void A_key_requested_again_while_its_unload_runs_is_loaded_anew_once_the_unload_has_settled()
+    {
+        var alpha = LoadAdditively(MediaContent.Alpha);
+        var order = new List<string>();
+        Scene? again = null;
+
+        _scenes.UnLoadScene(MediaContent.Alpha, () => order.Add("unloaded"));
+        _scenes.LoadSceneWithAdd(MediaContent.Alpha, scene =>
+        {
+            order.Add("loaded");
+            again = scene;
+        });
+        Assert.Empty(order);
+        Assert.True(Host.StepUntil(() => again is not null, FrameLimit));
+
+        Assert.Equal(["unloaded", "loaded"], order);
+        Assert.NotSame(alpha, again);
+        Assert.False(alpha.IsLoaded);
+        Assert.True(again!.IsLoaded);
+        Assert.Same(again, _scenes.GetScene(MediaContent.Alpha));
+        Assert.Equal(["Untitled", "Alpha"], LoadedSceneNames);
+    }
+
+    [Fact]
+    public void A_request_withdrawn_again_before_the_unload_settles_loads_nothing_and_the_key_stays_loadable()
+    {
+        LoadAdditively(MediaContent.Alpha);
+        var actions = new List<string>();
+        int loadCalls = 0;
+
+        _scenes.UnLoadScene(MediaContent.Alpha, () => actions.Add("first"));
+        _scenes.LoadSceneWithAdd(MediaContent.Alpha, _ => loadCalls++);
+        _scenes.UnLoadScene(MediaContent.Alpha, () => actions.Add("second"));
+        Assert.True(Host.StepUntil(() => actions.Count == 2, FrameLimit));
+        Host.Step(5);
+
+        Assert.Equal(["first", "second"], actions);
+        Assert.Equal(0, loadCalls);
+        Assert.False(_scenes.ContainScene(MediaContent.Alpha));
+        Assert.Equal(["Untitled"], LoadedSceneNames);
+        Assert.True(LoadAdditively(MediaContent.Alpha).IsLoaded);
+    }
+
+    [Fact]
+    public void An_unload_during_a_plain_load_waits_for_the_load_and_the_load_s_action_never_runs()
+    {
+        using var log = new LogRecorder();
+        bool loadAction = false, unloaded = false;
+
+        _scenes.LoadScene(MediaContent.Beta, () => loadAction = true);
+        _scenes.UnLoadScene(MediaContent.Beta, () => unloaded = true);
+        Assert.False(unloaded);
+        Assert.True(Host.StepUntil(() => unloaded, FrameLimit));
+
+        Assert.False(loadAction);
+        Assert.False(_scenes.ContainScene(MediaContent.Beta));
+        Assert.Equal(["Untitled"], LoadedSceneNames);
+        Assert.DoesNotContain(log.Messages(LogType.Error), line => line.Contains("is not loaded!", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_scene_of_a_key_not_loaded_is_the_empty_scene()
+    {
+        var absent = _scenes.GetScene(MediaContent.Alpha);
+
+        Assert.NotNull(absent);
+        Assert.False(absent.IsLoaded);
+        Assert.Equal(0, absent.RootCount);
+        Assert.False(_scenes.ContainScene(MediaContent.Alpha, out var viaContain));
+        Assert.Same(absent, viaContain);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -178,7 +251,7 @@ public sealed class SceneComponentTests : FrameworkTestBase, IClassFixture<Media
         _scenes.LoadScene(MediaContent.Beta, () => loaded = true);
         Assert.True(Host.StepUntil(() => loaded, FrameLimit));
 
-        Assert.True(_scenes.GetScene(MediaContent.Beta)!.IsLoaded);
+        Assert.True(_scenes.GetScene(MediaContent.Beta).IsLoaded);
         Assert.Equal(["Untitled", "Beta"], LoadedSceneNames);
     }
 }
