@@ -14,7 +14,7 @@ public class AddressablesComponent : ILoadAsssetComponent
     public void LoadAssetAsync(string name, Action<object?>? action, bool release) =>
         GameMain.Instance!.StartTask(Load(name, action, release));
 
-    public void LoadAssetAsync_local(string name, Action<object?>? action) =>
+    public void LoadAssetAsync_local<T>(string name, Action<T?>? action) where T : class =>
         GameMain.Instance!.StartTask(LoadLocal(name, action));
 
     /// <summary>Like <see cref="LoadAssetAsync"/> without the wait for the end of the frame.</summary>
@@ -47,13 +47,13 @@ public class AddressablesComponent : ILoadAsssetComponent
         KeepOrRelease(name, handle, release);
     }
 
-    private static IEnumerator LoadLocal(string name, Action<object?>? action)
+    private static IEnumerator LoadLocal<T>(string name, Action<T?>? action) where T : class
     {
         // Built-in resources load in one step, so the asset is at hand on the task's first check.
-        object? asset;
+        T? asset;
         try
         {
-            asset = Resources.Load(name, typeof(object));
+            asset = Resources.Load<T>(name);
         }
         catch (Exception e) when (e is InvalidDataException or TemplateLoadException)
         {

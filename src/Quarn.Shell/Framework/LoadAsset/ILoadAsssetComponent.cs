@@ -9,6 +9,9 @@ public interface ILoadAsssetComponent : QFW.IComponent
     /// <summary>Loads the asset <paramref name="name"/>; released after the callback, or kept in the load history when <paramref name="release"/> is false.</summary>
     void LoadAssetAsync(string name, Action<object?>? action, bool release);
 
-    /// <summary>Loads the built-in resource at path <paramref name="name"/>; nothing is recorded.</summary>
-    void LoadAssetAsync_local(string name, Action<object?>? action);
+    /// <summary>
+    /// Loads the built-in resource at path <paramref name="name"/> as the caller's type: a template path gives the
+    /// template when a template is asked for, and its text when text is; nothing is recorded.
+    /// </summary>
+    void LoadAssetAsync_local<T>(string name, Action<T?>? action) where T : class;
 }

@@ -76,11 +76,24 @@ public sealed class AssetLoaderTests : FrameworkTestBase, IClassFixture<PackedCo
     public void A_local_load_reads_a_built_in_resource_and_records_nothing()
     {
         object? answer = null;
-        _loader.LoadAssetAsync_local("Textures/checker", asset => answer = asset);
+        _loader.LoadAssetAsync_local<object>("Textures/checker", asset => answer = asset);
         Host.Step();
 
         Assert.IsType<Texture2D>(answer);
         Assert.False(_history.Contains("Textures/checker"));
+    }
+
+    [Fact]
+    public void A_local_load_gives_the_asset_of_the_callers_type()
+    {
+        ObjectTemplate? template = null;
+        TextAsset? text = null;
+        _loader.LoadAssetAsync_local<ObjectTemplate>("Prefab/ErrorTipPanel", asset => template = asset);
+        _loader.LoadAssetAsync_local<TextAsset>("Prefab/ErrorTipPanel", asset => text = asset);
+        Host.Step();
+
+        Assert.Equal("ErrorTipPanel", template!.Name);
+        Assert.Contains("\"Bg\"", text!.Text);
     }
 
     [Fact]
