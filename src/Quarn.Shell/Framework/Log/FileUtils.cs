@@ -46,17 +46,18 @@ public static class FileUtils
 
     /// <summary>
     /// Removes a folder tree, writing each removed path to standard output. A link is removed itself and never
-    /// followed, so nothing outside the tree is touched. Failures reach the caller.
+    /// followed, so nothing outside the tree is touched; a path that is not a folder (a file, a link to a file, a
+    /// dangling link) is left alone. Failures reach the caller.
     /// </summary>
     public static void DeleteDir(string dirPath)
     {
         var folder = new DirectoryInfo(dirPath);
+        if (!folder.Exists) return;
         if (folder.LinkTarget is not null)
         {
             DeleteEntry(folder);
             return;
         }
-        if (!folder.Exists) return;
         folder.Attributes = FileAttributes.Normal;
         foreach (var entry in folder.EnumerateFileSystemInfos())
         {

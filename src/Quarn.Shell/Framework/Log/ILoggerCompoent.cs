@@ -32,6 +32,10 @@ public abstract class ILoggerCompoent : QFW.IComponent
 
     public abstract void Log(string text, LogColor logColor, bool isError);
 
-    /// <summary>The line wrapped in the colour markup.</summary>
-    internal static string Colored(LogColor logColor, string text) => string.Format("<color={0}>{1}</color>", color[(int)logColor], text);
+    /// <summary>The line wrapped in the colour markup; a value outside the table takes the default colour, white.</summary>
+    internal static string Colored(LogColor logColor, string text)
+    {
+        int index = (uint)logColor < (uint)color.Length ? (int)logColor : (int)LogColor.white;
+        return string.Format("<color={0}>{1}</color>", color[index], text);
+    }
 }

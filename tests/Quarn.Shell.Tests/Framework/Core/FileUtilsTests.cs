@@ -107,6 +107,27 @@ public sealed class FileUtilsTests : IDisposable
         Assert.True(File.Exists(Path.Combine(target, "keep.txt")));
     }
 
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a link to a file")]
+    [InlineData("a dangling link")]
+    public void DeleteDir_leaves_a_path_that_is_not_a_folder_alone(string what)
+    {
+        string target = PathOf("target.txt");
+        File.WriteAllText(target, "keep");
+        string path = what switch
+        {
+            "a file" => target,
+            "a link to a file" => File.CreateSymbolicLink(PathOf("file-link"), target).FullName,
+            _ => File.CreateSymbolicLink(PathOf("dangling-link"), PathOf("nowhere")).FullName,
+        };
+
+        FileUtils.DeleteDir(path);
+
+        Assert.Contains(path, Directory.GetFileSystemEntries(_root));
+        Assert.Equal("keep", File.ReadAllText(target));
+    }
+
     [Fact]
     public void DeleteDir_of_a_missing_folder_does_nothing()
     {

@@ -82,6 +82,27 @@ public class LoggerTests : FrameworkTestBase
         Assert.Equal([expected], log.Messages(LogType.Warning));
     }
 
+    [Theory]
+    [InlineData(20, false)]
+    [InlineData(-1, false)]
+    [InlineData(int.MaxValue, true)]
+    public void A_colour_outside_the_table_logs_in_the_default_colour(int value, bool throughTheComponent)
+    {
+        if (throughTheComponent) StartRoot<GameMain>();
+        var log = new LogRecorder();
+        using (log)
+        {
+            Logger.Log((LogColor)value, "x");
+            Logger.LogError((LogColor)value, "x");
+            Logger.LogWarning((LogColor)value, "x");
+        }
+
+        string expected = Wrapped(White, "Logger -> x");
+        Assert.Equal([expected], log.Messages(LogType.Log));
+        Assert.Equal([expected], log.Messages(LogType.Error));
+        Assert.Equal([expected], log.Messages(LogType.Warning));
+    }
+
     [Fact]
     public void With_logging_switched_off_no_entry_writes_anything()
     {
