@@ -10,7 +10,9 @@ namespace Quarn.Engine.Web;
 /// </summary>
 /// <remarks>
 /// An HTTP error (status 400 and above) reads like its status line, "HTTP/1.1 404 Not Found"; a failure to reach
-/// the server carries the transport's own message. Nothing times out unless <see cref="Timeout"/> is set.
+/// the server carries the transport's own message. An address that is not an absolute http or https address fails
+/// the request like an unreachable server, with the error "Malformed URL '...'" (the address without its query).
+/// Nothing times out unless <see cref="Timeout"/> is set.
 /// </remarks>
 public sealed class WebRequest : ITaskWait, IDisposable
 {
@@ -37,22 +39,22 @@ public sealed class WebRequest : ITaskWait, IDisposable
     private bool _disposed;
     private string? _handlerFailure;
 
-    private WebRequest(string url, string method, byte[]? body, KeyValuePair<string, string>[]? form)
+    private WebRequest(string? url, string method, byte[]? body, KeyValuePair<string, string>[]? form)
     {
-        ArgumentException.ThrowIfNullOrEmpty(url);
-        Url = url;
+        // A bad address is the request's failure, reported when it is sent, not the caller's exception.
+        Url = url ?? "";
         Method = method;
         _body = body;
         _form = form;
     }
 
-    public static WebRequest Get(string url) => new(url, "GET", null, null);
+    public static WebRequest Get(string? url) => new(url, "GET", null, null);
 
     /// <summary>A POST whose body is a copy of <paramref name="body"/>, sent without a content type.</summary>
-    public static WebRequest Post(string url, byte[]? body) => new(url, "POST", body is null ? [] : (byte[])body.Clone(), null);
+    public static WebRequest Post(string? url, byte[]? body) => new(url, "POST", body is null ? [] : (byte[])body.Clone(), null);
 
     /// <summary>A POST of the fields as "application/x-www-form-urlencoded".</summary>
-    public static WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields)
+    public static WebRequest PostForm(string? url, IEnumerable<KeyValuePair<string, string>> fields)
     {
         ArgumentNullException.ThrowIfNull(fields);
         return new WebRequest(url, "POST", null, fields.ToArray());
@@ -185,7 +187,13 @@ public sealed class WebRequest : ITaskWait, IDisposable
 
     private HttpRequestMessage CreateMessage()
     {
-        var message = new HttpRequestMessage(new HttpMethod(Method), Url);
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        {
+            // The query is left out: it may carry a token.
+            int query = Url.IndexOfAny(['?', '#']);
+            throw new HttpRequestException($"Malformed URL '{(query < 0 ? Url : Url[..query])}'");
+        }
+        var message = new HttpRequestMessage(new HttpMethod(Method), address);
         if (_form is not null) message.Content = new FormUrlEncodedContent(_form);
         else if (_body is not null) message.Content = new ByteArrayContent(_body);
         foreach (var (name, value) in _headers)

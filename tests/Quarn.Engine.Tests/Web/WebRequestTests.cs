@@ -111,6 +111,27 @@ public sealed class WebRequestTests : IDisposable
         Assert.DoesNotContain("HTTP/", request.Error);
     }
 
+    [Theory]
+    [InlineData(null, "Malformed URL ''")]
+    [InlineData("", "Malformed URL ''")]
+    [InlineData("game/post", "Malformed URL 'game/post'")]
+    [InlineData("/game/post", "Malformed URL '/game/post'")]
+    [InlineData("ftp://127.0.0.1/file", "Malformed URL 'ftp://127.0.0.1/file'")]
+    [InlineData("http://", "Malformed URL 'http://'")]
+    [InlineData("http://[::1/x?token=secret", "Malformed URL 'http://[::1/x'")]
+    public void A_bad_address_fails_the_request_as_a_network_error_naming_the_address(string? address, string error)
+    {
+        using var get = Run(WebRequest.Get(address!));
+        using var post = Run(WebRequest.Post(address!, [1]));
+        using var form = Run(WebRequest.PostForm(address!, [new("a", "1")]));
+
+        foreach (var request in new[] { get, post, form })
+        {
+            Assert.True(request.IsNetworkError);
+            Assert.Equal(error, request.Error);
+        }
+    }
+
     [Fact]
     public void A_ranged_download_appends_to_the_partial_file()
     {

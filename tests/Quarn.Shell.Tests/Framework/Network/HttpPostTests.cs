@@ -86,6 +86,35 @@ public class HttpPostTests : NetworkTestBase
         Assert.Contains(Log.Messages(LogType.Log), line => line.Contains("SendHttpPost=") && line.Contains("refused", StringComparison.OrdinalIgnoreCase));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("game")]
+    [InlineData("ftp://127.0.0.1/game")]
+    public void A_raw_post_to_a_bad_address_takes_the_failure_path(string? address)
+    {
+        byte[] request = Frame(702, 2);
+
+        Http.Post(address!, request);
+        StepUntil(() => Log.Messages(LogType.Log).Any(line => line.Contains("SendHttpPost=")), "the failure");
+
+        Assert.Contains(Log.Messages(LogType.Log), line => line.Contains($"SendHttpPost=Malformed URL '{address}'"));
+        Assert.Equal(["14", $"13 {Convert.ToHexString(request)}"], _bus);
+        Assert.Equal([HttpReceived(702, 2)], HotSide);
+    }
+
+    [Fact]
+    public void A_form_post_to_an_empty_address_logs_the_failure_and_still_answers()
+    {
+        string? answered = null;
+
+        Http.Post("", new Dictionary<string, string>(), text => answered = text);
+        StepUntil(() => HotSide.Count == 1, "the answer");
+
+        Assert.Equal("", answered);
+        Assert.Contains(Log.Messages(LogType.Log), line => line.Contains("Malformed URL ''"));
+    }
+
     [Fact]
     public void A_form_post_sends_the_fields_and_gives_the_reply_text_to_the_callback_and_to_the_gameplay_as_minus_100()
     {
