@@ -10,7 +10,9 @@ using QFW;
 /// <remarks>
 /// The client's notices (open, message, error, close) arise on pool threads and are handed to the main thread in
 /// the order they happened; the socket and the flag are only touched there. A notice of a socket that is no longer
-/// the current one is dropped. As with a browser's WebSocket, an error is always followed by a close.
+/// the current one is dropped. As with a browser's WebSocket, an error is always followed by a close. A message is
+/// gathered up to <see cref="GameConfig.MaxFrameLength"/> bytes: one longer is a protocol error, which is logged
+/// and closes the connection ("message too big"), so a peer cannot make the client buffer without bound.
 /// </remarks>
 public class TcpNetworkComponent_WSS : INetworkComponent
 {
@@ -86,6 +88,13 @@ public class TcpNetworkComponent_WSS : INetworkComponent
                         await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None).ConfigureAwait(false);
                     break;
                 }
+                long length = message.Length + result.Count;
+                if (length > GameConfig.MaxFrameLength)
+                {
+                    Notify(socket, () => Logger.LogError(LogColor.red, "包长度异常=" + length));
+                    await CloseTooBig(socket).ConfigureAwait(false);
+                    break;
+                }
                 message.Write(buffer, 0, result.Count);
                 if (!result.EndOfMessage) continue;
                 byte[] chunk = message.ToArray();
@@ -119,6 +128,19 @@ public class TcpNetworkComponent_WSS : INetworkComponent
         catch (Exception)
         {
             // A broken socket: aborting it fails the receive loop, which reports the error and the close.
+            socket.Abort();
+        }
+    }
+
+    private static async Task CloseTooBig(ClientWebSocket socket)
+    {
+        try
+        {
+            await socket.CloseOutputAsync(WebSocketCloseStatus.MessageTooBig, null, CancellationToken.None).ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // A send of ours may be under way, which a close cannot overtake: the connection ends without one.
             socket.Abort();
         }
     }

@@ -42,6 +42,26 @@ public class WebSocketTransportTests : NetworkTestBase
     }
 
     [Fact]
+    public void A_message_of_the_frame_cap_is_delivered_and_one_byte_more_closes_the_connection()
+    {
+        GameConfig.MaxFrameLength = 40;
+        ConnectAndWait();
+        var peer = Peer(0);
+
+        // Every frame in it fits the cap; only the message as a whole grows past it.
+        _ = peer.SendAsync(PacketFrame.Join(Frame(301, new byte[12]), Frame(302, new byte[12])));
+        StepUntil(() => HotSide.Count == 3, "the message of 40 bytes");
+        _ = peer.SendAsync(PacketFrame.Join(Frame(303, new byte[12]), Frame(304, new byte[13])));
+        StepUntil(() => HotSide.Contains("OnEvent 11"), "the closed event");
+        WaitFor(() => peer.IsClosed, "the server to see the close");
+        Settle();
+
+        Assert.Equal(["OnEvent 5", Received(301, new byte[12]), Received(302, new byte[12]), "OnEvent 11"], HotSide);
+        Assert.Contains(Log.Messages(LogType.Error), line => line.Contains("包长度异常=41", StringComparison.Ordinal));
+        Assert.False(_transport.Connected);
+    }
+
+    [Fact]
     public void A_close_by_the_server_raises_closed_once_on_the_main_thread()
     {
         ConnectAndWait();
