@@ -138,6 +138,24 @@ public class TimerComponentTests : FrameworkTestBase
         Assert.Equal(1, second.InvokeNum);
     }
 
+    // Two time-outs of one function, withdrawn by function after step 1: twice within one step, both go; once after
+    // the first used up its runs (it leaves the list only at step 2), the second, still running, goes.
+    [Theory]
+    [InlineData(0.3f, 2, new int[0])]
+    [InlineData(0.1f, 1, new[] { 1 })]
+    public void A_withdrawal_by_function_takes_the_earliest_time_out_still_running(float firstInterval, int withdrawals, int[] expectedFrames)
+    {
+        var fun = Recorder("timeout");
+        _timers.AddTimeOutDo(new TimerAction(firstInterval, fun, 1));
+        _timers.AddTimeOutDo(new TimerAction(0.3f, fun, 1));
+        Host.Step(1);
+
+        for (int i = 0; i < withdrawals; i++) _timers.RemoveTimeOutDo(fun);
+        Host.Step(6);
+
+        Assert.Equal(expectedFrames, RunsOf("timeout"));
+    }
+
     [Fact]
     public void A_time_out_that_used_up_its_runs_leaves_an_earlier_one_of_the_same_function_running()
     {
@@ -162,6 +180,47 @@ public class TimerComponentTests : FrameworkTestBase
 
         Assert.Equal([3], RunsOf("killer"));
         Assert.Empty(RunsOf("victim"));
+    }
+
+    [Fact]
+    public void In_each_step_the_permanent_tasks_run_first_then_the_tasks_then_the_time_outs()
+    {
+        var order = new List<string>();
+        _timers.AddTimeOutDo(new TimerAction(0.1f, () => order.Add("time-out"), 2));
+        _timers.AddTask(new TimerAction(0.1f, () => order.Add("task"), 0));
+        _timers.AddPermanentTask(new TimerAction(0.1f, () => order.Add("permanent"), 0));
+
+        Host.Step(2);
+
+        Assert.Equal(["permanent", "task", "time-out", "permanent", "task", "time-out"], order);
+    }
+
+    private sealed class Caller(List<string> log)
+    {
+        public void Call() => log.Add("call");
+    }
+
+    [Fact]
+    public void A_permanent_task_leaves_only_through_its_own_removal_which_leaves_the_tasks_alone()
+    {
+        var log = new List<string>();
+        var caller = new Caller(log);
+        // Marks where the task list begins within a step: permanent calls come before it, task calls after it.
+        _timers.AddTask(new TimerAction(0.1f, () => log.Add("|"), 0));
+        _timers.AddPermanentTask(new TimerAction(0.1f, caller.Call, 0));
+        _timers.AddTask(new TimerAction(0.1f, caller.Call, 0));
+        // A second permanent entry of the function only retimes the first, as for tasks.
+        _timers.AddPermanentTask(new TimerAction(0.1f, caller.Call, 0));
+        Host.Step(1);
+
+        _timers.RemovePermanentTask(caller.Call);
+        Host.Step(1);
+
+        _timers.AddPermanentTask(new TimerAction(0.1f, caller.Call, 0));
+        _timers.RemoveTask(caller.Call);
+        Host.Step(1);
+
+        Assert.Equal(["call", "|", "call", "|", "call", "call", "|"], log);
     }
 
     [Fact]
