@@ -1,4 +1,5 @@
 using Quarn.Engine;
+using Quarn.Shell.Tests.Framework.HotUpdate;
 using QFW;
 
 namespace Quarn.Shell.Tests.Framework.Core;
@@ -109,13 +110,41 @@ public class GameMainTests : FrameworkTestBase
         Assert.Equal(1, exits);
     }
 
-    [Fact]
-    public void The_application_quit_callback_asks_the_engine_to_quit()
+    /// <summary>The sample gameplay as the hot side of <paramref name="root"/>'s host, its entry resolved.</summary>
+    private SampleRecord AttachSample(GameMain root)
     {
-        StartRoot<GameMain>();
+        var domain = SampleGameplay.LoadIntoNewDomain();
+        root.GetQFWComponent<ILRMain>()!.GetEvent().Init(domain);
+        Host.Step(2);
+        return new SampleRecord(domain);
+    }
+
+    [Fact]
+    public void The_application_quit_callback_tells_the_gameplay_and_asks_the_engine_to_quit()
+    {
+        var sample = AttachSample(StartRoot<GameMain>());
 
         EngineLoop.Shutdown();
 
+        Assert.Equal(["OnApplicationQuit"], sample.Received);
         Assert.True(Application.IsQuitting);
+    }
+
+    [Fact]
+    public void Pause_and_focus_reach_the_gameplay_as_they_are_once_the_host_is_registered_even_before_the_root_runs()
+    {
+        // The started root hosts the task that resolves the entry; the other root registered without starting.
+        StartRoot<GameMain>();
+        var registered = new SceneObject("Registered boot").AddComponent<GameMain>();
+        registered.Init(false);
+        var sample = AttachSample(registered);
+
+        Application.RaisePause(true);
+        Application.RaiseFocus(false);
+        Application.RaisePause(false);
+        Host.Step(3);
+
+        Assert.Equal(["OnApplicationPause True", "OnApplicationFocus False", "OnApplicationPause False"], sample.Received);
+        Assert.Equal(0, sample.UpdateCount);
     }
 }

@@ -68,9 +68,23 @@ public class AdaptorTests
     public void A_missing_operation_is_looked_up_again_by_the_next_call()
     {
         IMessage message = Message("HotFix_Project.Fixtures.PlainRecord");
+        const string expected = "can't find the method: HotFix_Project.Fixtures.PlainRecord.CalculateSize:, paramCount=0";
 
-        Assert.Throws<MissingMethodException>(() => message.CalculateSize());
-        Assert.Throws<MissingMethodException>(() => message.CalculateSize());
+        Assert.Equal(expected, Assert.Throws<MissingMethodException>(() => message.CalculateSize()).Message);
+        Assert.Equal(expected, Assert.Throws<MissingMethodException>(() => message.CalculateSize()).Message);
+    }
+
+    [Fact]
+    public void A_row_that_holds_an_empty_handle_is_looked_up_again()
+    {
+        ScriptType blob = _domain.FindType("HotFix_Project.Fixtures.BlobMessage")!;
+        var row = new AdaptHelper.AdaptMethod { Name = "CalculateSize", ParamCount = 0, Method = blob.GetMethod("NoSuchMethod", 0) };
+
+        ScriptMethod found = AdaptHelper.GetMethod(blob, row);
+
+        Assert.False(found.IsEmpty);
+        Assert.Same(found, row.Method);
+        Assert.Equal(12, found.Invoke(New("HotFix_Project.Fixtures.BlobMessage"), null));
     }
 
     [Fact]

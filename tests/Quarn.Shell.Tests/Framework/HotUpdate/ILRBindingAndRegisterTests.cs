@@ -35,6 +35,56 @@ public class ILRBindingAndRegisterTests : FrameworkTestBase
         Assert.True(_domain.HasDelegateConverter(typeof(ILRBindingAndRegister.DelegateMethod_object_object)));
     }
 
+    /// <summary>The 34 converter targets in registration order; some are registered twice.</summary>
+    public static TheoryData<int, Type> ConverterTargets => new()
+    {
+        { 0, typeof(Comparison<Adapt_IMessage.Adaptor>) },
+        { 1, typeof(Predicate<Adapt_IMessage.Adaptor>) },
+        { 2, typeof(Predicate<Adapt_IMessage.Adaptor>) },
+        { 3, typeof(Comparison<object>) },
+        { 4, typeof(Action<string>) },
+        { 5, typeof(Action<Vector2>) },
+        { 6, typeof(Func<Vector2>) },
+        { 7, typeof(Action<Vector2>) },
+        { 8, typeof(Func<Vector3>) },
+        { 9, typeof(Action<Vector3>) },
+        { 10, typeof(Action) },
+        { 11, typeof(ILRBindingAndRegister.DelegateMethod_Texture) },
+        { 12, typeof(ILRBindingAndRegister.DelegateMethod_BaseEventData) },
+        { 13, typeof(ILRBindingAndRegister.DelegateMethod_PointerEventData) },
+        { 14, typeof(ILRBindingAndRegister.DelegateMethod_AxisEventData) },
+        { 15, typeof(ILRBindingAndRegister.DelegateMethod_BaseEventData) },
+        { 16, typeof(ILRBindingAndRegister.DelegateMethod_PointerEventData) },
+        { 17, typeof(ILRBindingAndRegister.DelegateMethod_AxisEventData) },
+        { 18, typeof(ILRBindingAndRegister.DelegateMethod_Sprite) },
+        { 19, typeof(ILRBindingAndRegister.DelegateMethod_Texture) },
+        { 20, typeof(ILRBindingAndRegister.DelegateMethod_Toggle) },
+        { 21, typeof(Action<bool>) },
+        { 22, typeof(Action<float>) },
+        { 23, typeof(Action<int>) },
+        { 24, typeof(ILRBindingAndRegister.DelegateMethod_Object) },
+        { 25, typeof(ILRBindingAndRegister.DelegateMethod_object) },
+        { 26, typeof(ILRBindingAndRegister.DelegateMethod_object_object) },
+        { 27, typeof(ILRBindingAndRegister.DelegateMethod_object_object_object) },
+        { 28, typeof(ILRBindingAndRegister.DelegateMethod_SceneObject) },
+        { 29, typeof(Action) },
+        { 30, typeof(Action<BaseEventData>) },
+        { 31, typeof(Action<int>) },
+        { 32, typeof(Func<float>) },
+        { 33, typeof(Action<float>) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConverterTargets))]
+    public void Every_converter_target_is_registered(int index, Type target)
+    {
+        Assert.False(_domain.HasDelegateConverter(target), $"converter {index} before the registrations");
+
+        Register();
+
+        Assert.True(_domain.HasDelegateConverter(target), $"converter {index}: {target}");
+    }
+
     [Fact]
     public void A_converted_delegate_calls_its_source_with_the_same_arguments()
     {

@@ -57,21 +57,24 @@ public class NetworkSystemTests : NetworkTestBase
     [Fact]
     public void The_queue_drain_runs_every_action_then_hands_the_buffers_in_order_to_the_registered_transport()
     {
-        var order = new List<string>();
+        // Actions and writes go to one record, so the order between the two drains shows.
+        var order = _transport.Calls;
+        Queues.SendMsgQueue.Enqueue([1]);
         Queues.quere.Enqueue(() =>
         {
             order.Add("first");
             // Queued while the drain runs: still runs in this drain.
             Queues.quere.Enqueue(() => order.Add("added meanwhile"));
+            // Queued by an action: written in this frame, after the buffers queued before it.
+            Queues.SendMsgQueue.Enqueue([3]);
         });
-        Queues.SendMsgQueue.Enqueue([1]);
         Queues.SendMsgQueue.Enqueue([2]);
 
         Host.Step();
 
-        Assert.Equal(["first", "added meanwhile"], order);
-        Assert.Equal(["SendMsg 01", "SendMsg 02"], _transport.Calls);
+        Assert.Equal(["first", "added meanwhile", "SendMsg 01", "SendMsg 02", "SendMsg 03"], order);
         Assert.True(Queues.quere.IsEmpty);
+        Assert.True(Queues.SendMsgQueue.IsEmpty);
     }
 
     [Fact]
