@@ -8,6 +8,62 @@ public class CipherTests
 {
     private static readonly byte[] s_image = Enumerable.Range(0, 1000).Select(i => (byte)(i * 7 + 3)).ToArray();
 
+    // Known answers made with the OpenSSL 3.0 command line, not with our own code, under the shipped sample key
+    // material (key text "a2b0ee3ba98d581596d380f80d51b945", IV text "4827160359152804"):
+    //   K=$(printf a2b0ee3ba98d581596d380f80d51b945 | xxd -p -c 64); IV=$(printf 4827160359152804 | xxd -p)
+    //   printf '{"hotMode":true,"defaultLanguage":"en"}' | openssl enc -aes-256-cbc -K $K -iv $IV | base64 -w0
+    //   printf '' | openssl enc -aes-256-cbc -K $K -iv $IV | base64 -w0
+    // The gameplay image: b'MZ\x90\x00 stored gameplay image \xff\x00\x01' XOR-ed with the key text by a throwaway
+    // Python line (bytes(b ^ key[i % len(key)] for i, b in enumerate(image))), then DES under the first 8 characters:
+    //   openssl enc -des-ecb -K $(printf a2b0ee3b | xxd -p) -provider legacy -provider default -in xored.bin | base64 -w0
+    private const string BootPlain = """{"hotMode":true,"defaultLanguage":"en"}""";
+    private const string BootCipher = "Iba99WrbSlyJUzLU6CQBCP1EYw7IKbSweOXgIO7/begoc1pqQvfem6gPHiGtoI0e";
+    private const string EmptyBootCipher = "Pd9vZtFWyCqSxItUvNZCKQ==";
+    private static readonly byte[] s_knownImage = [(byte)'M', (byte)'Z', 0x90, 0x00, .. " stored gameplay image "u8, 0xFF, 0x00, 0x01];
+    private const string ImageCipher = "bGGyOWNj/WCjBTPC4QYC3mfzQ1Jb8mal3MV03qvE3uE=";
+
+    [Theory]
+    [InlineData(BootPlain, BootCipher)]
+    [InlineData("", EmptyBootCipher)]
+    public void A_boot_file_enciphered_by_openssl_deciphers_with_the_shipped_key_material(string plain, string cipher)
+    {
+        Assert.Equal(Encoding.UTF8.GetBytes(plain), MyTool.Decrypt(Convert.FromBase64String(cipher)));
+    }
+
+    [Fact]
+    public void A_gameplay_image_enciphered_by_openssl_deciphers_with_the_shipped_key_material()
+    {
+        var data = Convert.FromBase64String(ImageCipher);
+
+        MyTool.ToDecrypt(ref data);
+
+        Assert.Equal(s_knownImage, data);
+    }
+
+    // printf 'boot file' | openssl enc -aes-{128,192,256}-cbc -K $(printf KEY | xxd -p -c 64) -iv $(printf fedcba9876543210 | xxd -p)
+    [Theory]
+    [InlineData("0123456789abcdef", "NEsL4aR2DjAjKvkcFxoejQ==")]
+    [InlineData("0123456789abcdefghijklmn", "vDgwMxawm74DsRfnDp818g==")]
+    [InlineData("0123456789abcdefghijklmnopqrstuv", "T2rb42mG14INUrKhH64dMw==")]
+    public void The_boot_cipher_matches_openssl_for_each_key_length_both_ways(string key, string cipher)
+    {
+        const string iv = "fedcba9876543210";
+        byte[] plain = Encoding.UTF8.GetBytes("boot file");
+
+        Assert.Equal(plain, MyDLL.Tool.Decrypt_AES(Convert.FromBase64String(cipher), key, iv));
+        try
+        {
+            MyDLL.Tool.EncryptKeyText = key;
+            MyDLL.Tool.EncryptIvText = iv;
+            Assert.Equal(cipher, Convert.ToBase64String(MyDLL.Tool.Encrypt_AES(plain)));
+        }
+        finally
+        {
+            MyDLL.Tool.EncryptKeyText = null;
+            MyDLL.Tool.EncryptIvText = null;
+        }
+    }
+
     [Fact]
     public void A_boot_file_enciphered_by_the_content_tool_deciphers_with_the_shipped_key_material()
     {
