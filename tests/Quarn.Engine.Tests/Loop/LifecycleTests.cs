@@ -100,15 +100,22 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "1.Update", "1.LateUpdate" }, Recorder.Events);
     }
 
-    [Fact]
-    public void Delayed_destroy_waits_for_scaled_time()
+    // Frames of 0.1 s: 0.35 s of scaled time pass after 4 frames at scale 1, after 7 at scale 0.5, never at scale 0.
+    [Theory]
+    [InlineData(1f, 4)]
+    [InlineData(0.5f, 7)]
+    [InlineData(0f, int.MaxValue)]
+    public void Delayed_destroy_waits_for_scaled_time(float timeScale, int framesUntilDestroyed)
     {
+        Time.TimeScale = timeScale;
         var r = Make("d");
         EngineObject.Destroy(r.SceneObject, 0.35f);
-        _host.Step(3);
-        Assert.False(r.IsDestroyed);
-        _host.Step();
-        Assert.True(r.IsDestroyed);
+
+        for (int frame = 1; frame <= 10; frame++)
+        {
+            _host.Step();
+            Assert.True(r.IsDestroyed == (frame >= framesUntilDestroyed), $"frame {frame}: destroyed {r.IsDestroyed}");
+        }
     }
 
     [Fact]

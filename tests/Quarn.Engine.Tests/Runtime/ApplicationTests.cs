@@ -61,7 +61,9 @@ public sealed class ApplicationTests : RuntimeTestBase
             Application.Quit();
 
             Assert.True(heard);
-            Assert.Equal(LogType.Exception, Assert.Single(recorder.Lines).Type);
+            var line = Assert.Single(recorder.Lines);
+            Assert.Equal(LogType.Exception, line.Type);
+            Assert.Contains("quit listener broke", line.Message);
         }
         finally
         {

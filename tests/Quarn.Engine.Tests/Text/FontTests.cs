@@ -6,25 +6,26 @@ namespace Quarn.Engine.Tests.Text;
 
 public sealed class FontTests
 {
-    public static TheoryData<string, byte[]> NotFonts => new()
+    /// <summary>Data that is no font, and what the refusal must name.</summary>
+    public static TheoryData<string, byte[], string> NotFonts => new()
     {
-        { "text", Encoding.ASCII.GetBytes("not a font") },
-        { "unknown format", Directory(0x12345678, 0) },
-        { "no tables", Directory(0x00010000, 0) },
-        { "directory past the end", Directory(0x00010000, 400) },
-        { "table past the end", WithTables(("cmap", 1_000_000, 4)) },
-        { "missing tables", WithTables(("cmap", 0, 4), ("glyf", 0, 4)) },
-        { "short head", WithTables(("cmap", 0, 4), ("head", 0, 20), ("hhea", 0, 36), ("hmtx", 0, 4), ("maxp", 0, 6), ("glyf", 0, 4)) },
-        { "no outlines", WithTables(("cmap", 0, 4), ("head", 0, 54), ("hhea", 0, 36), ("hmtx", 0, 4), ("maxp", 0, 6)) },
+        { "text", Encoding.ASCII.GetBytes("not a font"), "is not a font (10 bytes)" },
+        { "unknown format", Directory(0x12345678, 0), "it starts with 0x12345678" },
+        { "no tables", Directory(0x00010000, 0), "lacks the table(s) cmap, head, hhea, hmtx, maxp" },
+        { "directory past the end", Directory(0x00010000, 400), "table directory (400 tables) runs past the end" },
+        { "table past the end", WithTables(("cmap", 1_000_000, 4)), "table 'cmap' lies outside the data" },
+        { "missing tables", WithTables(("cmap", 0, 4), ("glyf", 0, 4)), "lacks the table(s) head, hhea, hmtx, maxp" },
+        { "short head", WithTables(("cmap", 0, 4), ("head", 0, 20), ("hhea", 0, 36), ("hmtx", 0, 4), ("maxp", 0, 6), ("glyf", 0, 4)), "table 'head' is 20 bytes, less than the 54" },
+        { "no outlines", WithTables(("cmap", 0, 4), ("head", 0, 54), ("hhea", 0, 36), ("hmtx", 0, 4), ("maxp", 0, 6)), "has no outlines" },
     };
 
     [Theory]
     [MemberData(nameof(NotFonts))]
-    public void Data_that_is_not_a_font_is_refused_before_it_is_read(string what, byte[] data)
+    public void Data_that_is_not_a_font_is_refused_before_it_is_read(string what, byte[] data, string named)
     {
         var error = Assert.Throws<InvalidDataException>(() => Font.FromBytes(data));
 
-        Assert.False(string.IsNullOrEmpty(error.Message), what);
+        Assert.True(error.Message.Contains(named, StringComparison.Ordinal), $"{what}: {error.Message}");
     }
 
     [Fact]

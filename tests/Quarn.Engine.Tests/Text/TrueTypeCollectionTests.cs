@@ -76,25 +76,26 @@ public sealed class TrueTypeCollectionTests
     public void Face_outside_the_collection_is_refused(int face) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => TrueTypeCollection.ExtractFace(BuildCollection(), face));
 
-    public static TheoryData<string, Action<byte[]>> Corruptions => new()
+    /// <summary>Damage to a collection, and what the refusal must name.</summary>
+    public static TheoryData<string, Action<byte[]>, string> Corruptions => new()
     {
-        { "face count past the data", data => BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(8), 100_000) },
-        { "face offset past the data", data => BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(12), (uint)data.Length) },
-        { "table past the data", data => BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(FirstRecord + 8), (uint)data.Length - 2) },
-        { "table longer than the data", data => BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(FirstRecord + 12), uint.MaxValue) },
-        { "no tables", data => BinaryPrimitives.WriteUInt16BigEndian(data.AsSpan(FirstDirectory + 4), 0) },
-        { "directory past the data", data => BinaryPrimitives.WriteUInt16BigEndian(data.AsSpan(FirstDirectory + 4), 60_000) },
+        { "face count past the data", data => BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(8), 100_000), "claims 100000 faces" },
+        { "face offset past the data", data => BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(12), (uint)data.Length), "face 0 starts at 180, past the end" },
+        { "table past the data", data => BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(FirstRecord + 8), (uint)data.Length - 2), "table 'zzzz' of face 0 lies outside" },
+        { "table longer than the data", data => BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(FirstRecord + 12), uint.MaxValue), "table 'zzzz' of face 0 lies outside" },
+        { "no tables", data => BinaryPrimitives.WriteUInt16BigEndian(data.AsSpan(FirstDirectory + 4), 0), "face 0 has no tables" },
+        { "directory past the data", data => BinaryPrimitives.WriteUInt16BigEndian(data.AsSpan(FirstDirectory + 4), 60_000), "table directory of face 0 runs past the end" },
     };
 
     [Theory]
     [MemberData(nameof(Corruptions))]
-    public void Damaged_collection_is_reported_as_invalid_data(string damage, Action<byte[]> corrupt)
+    public void Damaged_collection_is_reported_as_invalid_data(string damage, Action<byte[]> corrupt, string named)
     {
         byte[] collection = BuildCollection();
         corrupt(collection);
 
         var error = Assert.Throws<InvalidDataException>(() => TrueTypeCollection.ExtractFace(collection, 0));
-        Assert.False(string.IsNullOrEmpty(error.Message), damage);
+        Assert.True(error.Message.Contains(named, StringComparison.Ordinal), $"{damage}: {error.Message}");
     }
 
     [Fact]

@@ -137,24 +137,28 @@ public sealed class GameplayStartTests : IDisposable
         Assert.Equal(["payload"], calls);
     }
 
-    /// <summary>How each case spoils what the client is given; null when the failure is the engine's error, not a refusal of the host.</summary>
-    public static TheoryData<string, string?> SpoiledContent() => new()
+    /// <summary>
+    /// How each case spoils what the client is given, and the host's refusal line, or (null) when the failure is the
+    /// engine's exception instead, how that exception's line begins ("|" between alternatives: a wrong DES key may
+    /// leave a valid padding by chance, and then the image fails to load).
+    /// </summary>
+    public static TheoryData<string, string?, string?> SpoiledContent() => new()
     {
-        { "the DES key differs", null },
-        { "only the XOR key differs", null },
-        { "the image is not an assembly", null },
-        { "the assembly has no entry class", null },
-        { "the stored image was changed after signing", Refusal + "its signature \"ProjectSet.dll.sig\" does not match the image" },
-        { "the signature is missing", Refusal + "it has no signature \"ProjectSet.dll.sig\"" },
-        { "the public key is missing", Refusal + "the public key \"/ProjectSet.pub\" is missing from the shipped data" },
-        { "the public key is not a key", Refusal + "the public key \"/ProjectSet.pub\" is not a PEM public key" },
-        { "another key signed the image", Refusal + "its signature \"ProjectSet.dll.sig\" does not match the image" },
-        { "the image is missing", Refusal + "the content has no such asset" },
+        { "the DES key differs", null, "System.Security.Cryptography.CryptographicException: Padding is invalid|System.BadImageFormatException:" },
+        { "only the XOR key differs", null, "System.BadImageFormatException:" },
+        { "the image is not an assembly", null, "System.BadImageFormatException:" },
+        { "the assembly has no entry class", null, "System.TypeLoadException: the gameplay assembly has no class HotFix_Project.Main" },
+        { "the stored image was changed after signing", Refusal + "its signature \"ProjectSet.dll.sig\" does not match the image", null },
+        { "the signature is missing", Refusal + "it has no signature \"ProjectSet.dll.sig\"", null },
+        { "the public key is missing", Refusal + "the public key \"/ProjectSet.pub\" is missing from the shipped data", null },
+        { "the public key is not a key", Refusal + "the public key \"/ProjectSet.pub\" is not a PEM public key", null },
+        { "another key signed the image", Refusal + "its signature \"ProjectSet.dll.sig\" does not match the image", null },
+        { "the image is missing", Refusal + "the content has no such asset", null },
     };
 
     [Theory]
     [MemberData(nameof(SpoiledContent))]
-    public void Spoiled_content_leaves_the_host_not_loaded_with_silent_invokers(string spoiled, string? refusal)
+    public void Spoiled_content_leaves_the_host_not_loaded_with_silent_invokers(string spoiled, string? refusal, string? exception)
     {
         Start(Spoil(spoiled));
 
@@ -169,7 +173,8 @@ public sealed class GameplayStartTests : IDisposable
         if (refusal is null)
         {
             Assert.Empty(Lines(LogType.Error));
-            Assert.Single(Lines(LogType.Exception));
+            string line = Assert.Single(Lines(LogType.Exception));
+            Assert.True(exception!.Split('|').Any(start => line.StartsWith(start, StringComparison.Ordinal)), line);
         }
         else
         {

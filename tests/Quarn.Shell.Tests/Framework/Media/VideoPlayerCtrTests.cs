@@ -86,16 +86,17 @@ public sealed class VideoPlayerCtrTests : IClassFixture<LevelsClip>, IDisposable
         Assert.True(Player.IsPlaying);
     }
 
-    public static TheoryData<string, string, string?> Unplayable => new()
+    /// <summary>Why a video cannot play, its name, the ffmpeg setting, and what the error line must name.</summary>
+    public static TheoryData<string, string, string?, string> Unplayable => new()
     {
-        { "a missing file", "missing.mp4", null },
-        { "no ffmpeg", LevelsClip.FileName, "/nonexistent/ffmpeg" },
-        { "a name leading out of the folder", "../" + LevelsClip.FileName, null },
+        { "a missing file", "missing.mp4", null, "/Video/missing.mp4' does not exist" },
+        { "no ffmpeg", LevelsClip.FileName, "/nonexistent/ffmpeg", "ffmpeg was not found at '/nonexistent/ffmpeg'" },
+        { "a name leading out of the folder", "../" + LevelsClip.FileName, null, "refused the video name \"../levels.mp4\"" },
     };
 
     [Theory]
     [MemberData(nameof(Unplayable))]
-    public void A_video_that_cannot_play_runs_the_action_at_the_next_step(string why, string fileName, string? ffmpeg)
+    public void A_video_that_cannot_play_runs_the_action_at_the_next_step(string why, string fileName, string? ffmpeg, string named)
     {
         if (ffmpeg is not null) Environment.SetEnvironmentVariable(FfmpegSetting, ffmpeg);
         using var log = new LogRecorder();
@@ -106,7 +107,7 @@ public sealed class VideoPlayerCtrTests : IClassFixture<LevelsClip>, IDisposable
         _host.Step();
 
         Assert.True(done == 1, $"{why}: the action ran {done} times");
-        Assert.NotEmpty(log.Messages(LogType.Error));
+        Assert.Contains(log.Messages(LogType.Error), line => line.Contains(named, StringComparison.Ordinal));
         _host.Step(3);
         Assert.Equal(1, done);
     }

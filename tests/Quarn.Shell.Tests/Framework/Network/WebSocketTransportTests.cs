@@ -83,7 +83,8 @@ public class WebSocketTransportTests : NetworkTestBase
         StepUntil(() => HotSide.Contains("OnEvent 11"), "the closed event");
 
         Assert.Equal(["OnEvent 11"], HotSide);
-        Assert.Single(Log.Messages(LogType.Error), line => line.StartsWith("tcp 连接失败="));
+        // The client's own message follows the marker: it says that the connection could not be made.
+        Assert.Single(Log.Messages(LogType.Error), line => line.StartsWith("tcp 连接失败=") && line.Contains("connect", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]
