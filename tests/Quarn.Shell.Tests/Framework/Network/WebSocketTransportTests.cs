@@ -54,7 +54,8 @@ public class WebSocketTransportTests : NetworkTestBase
         _ = peer.SendAsync(PacketFrame.Join(Frame(303, new byte[12]), Frame(304, new byte[13])));
         StepUntil(() => HotSide.Contains("OnEvent 11"), "the closed event");
         WaitFor(() => peer.IsClosed, "the server to see the close");
-        Settle();
+        // Raising the closed event is the receive loop's last act.
+        DrainQueuedEvents();
 
         Assert.Equal(["OnEvent 5", Received(301, new byte[12]), Received(302, new byte[12]), "OnEvent 11"], HotSide);
         Assert.Contains(Log.Messages(LogType.Error), line => line.Contains("包长度异常=41", StringComparison.Ordinal));
