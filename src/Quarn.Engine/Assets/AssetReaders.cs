@@ -16,6 +16,7 @@ internal static class AssetReaders
         Register("ObjectTemplate", entry => ObjectTemplate.Parse(AssetTypeReaders.Text(entry.Bytes), entry.Key));
         Register("Scene", entry => SceneFile.Parse(AssetTypeReaders.Text(entry.Bytes), entry.Key));
         Register("AudioClip", entry => Media.AudioClip.Decode(entry.Bytes, entry.Name));
+        Register("Font", AssetTypeReaders.ReadSystemFont);
     }
 
     /// <summary>A name registered again is read by the later reader.</summary>

@@ -43,6 +43,26 @@ internal static class AssetTypeReaders
         return new SpriteAtlas(entry.Name, sprites);
     }
 
+    /// <summary>
+    /// A font asset names an installed face, {"family": "Noto Sans CJK SC", "face": "Regular"}, rather than carrying
+    /// the font: CJK fonts are tens of megabytes, and every desktop has one. A face that is not installed fails the load.
+    /// </summary>
+    public static Font ReadSystemFont(AssetEntry entry)
+    {
+        using var document = JsonDocument.Parse(Text(entry.Bytes));
+        var root = document.RootElement;
+        string family = RequiredText(entry, root, "family"), face = RequiredText(entry, root, "face");
+        var folders = SystemFontLocator.DefaultFolders;
+        var location = SystemFontLocator.LocateFace(family, face, folders)
+            ?? throw new InvalidDataException($"font '{entry.Key}' is the face '{face}' of '{family}', which is not installed in {string.Join(", ", folders)}");
+        return Font.FromFile(location.Path, location.FaceIndex);
+    }
+
+    private static string RequiredText(AssetEntry entry, JsonElement root, string name) =>
+        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(value.GetString())
+            ? value.GetString()!
+            : throw new InvalidDataException($"'{entry.Key}' names no \"{name}\"");
+
     private static Texture2D ReadTexture(AssetEntry entry, JsonElement root)
     {
         var textureEntry = root.TryGetProperty("texture", out var t) ? t.GetString() : null;

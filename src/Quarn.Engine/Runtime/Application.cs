@@ -31,7 +31,8 @@ public static class Application
     /// <summary>Raised with the new value when the host reports a change of focus.</summary>
     internal static event Action<bool>? FocusChanged;
 
-    public static RuntimePlatform Platform { get; } = DetectPlatform();
+    /// <summary>What the client runs as: the machine's own platform unless a host or a test stands it as another.</summary>
+    public static RuntimePlatform Platform { get; private set; } = DetectPlatform();
 
     /// <summary>The folder of the program.</summary>
     public static string DataPath { get; } = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
@@ -139,6 +140,12 @@ public static class Application
     /// <summary>Uses <paramref name="path"/> as the shipped data folder; null returns to the one beside the program.</summary>
     public static void SetShippedDataPath(string? path) => s_shippedDataPathOverride = FullFolderPath(path);
 
+    /// <summary>
+    /// For hosts and tests only: the client runs as <paramref name="platform"/> (a test stands as Android or an
+    /// iPhone). An engine reset returns to the machine's own platform.
+    /// </summary>
+    public static void SetPlatform(RuntimePlatform platform) => Platform = platform;
+
     /// <summary>Reports that a host's frame loop started (true) or ended (false).</summary>
     public static void SetPlaying(bool playing) => IsPlaying = playing;
 
@@ -180,6 +187,7 @@ public static class Application
         IsPlaying = false;
         IsPaused = false;
         IsFocused = true;
+        Platform = DetectPlatform();
     }
 
     /// <summary>The persistent data folder as configured, without creating it.</summary>

@@ -3,6 +3,18 @@ namespace Quarn.Engine.Tests.Runtime;
 public sealed class ApplicationTests : RuntimeTestBase
 {
     [Fact]
+    public void A_test_can_stand_as_another_platform_until_the_engine_is_reset()
+    {
+        RuntimePlatform own = Application.Platform;
+
+        Application.SetPlatform(RuntimePlatform.Android);
+        Assert.Equal(RuntimePlatform.Android, Application.Platform);
+
+        Application.Reset();
+        Assert.Equal(own, Application.Platform);
+    }
+
+    [Fact]
     public void Quit_twice_raises_QuitRequested_once()
     {
         int raised = 0;

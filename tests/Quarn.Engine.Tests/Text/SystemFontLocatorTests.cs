@@ -100,6 +100,33 @@ public sealed class SystemFontLocatorTests : IDisposable
         Assert.Single(_log.OfType(LogType.Error), line => line.Message.Contains("No font was found"));
     }
 
+    [Theory]
+    [InlineData("Noto Sans CJK SC", "Regular", "NotoSansCJK-Regular.ttc", 2)]
+    [InlineData("noto sans cjk tc", "REGULAR", "NotoSansCJK-Regular.ttc", 3)]
+    [InlineData("Noto Sans CJK SC", "Bold", "NotoSansCJK-Bold.ttc", 2)]
+    public void A_face_is_found_by_family_and_style_among_the_faces_of_a_collection(string family, string style, string file, int face)
+    {
+        Link(TestFonts.LatinPath, "DejaVuSans.ttf");
+        string collection = Link(TestFonts.Installed(file), "cjk/" + file);
+
+        var location = SystemFontLocator.LocateFace(family, style, new[] { _folder });
+
+        Assert.Equal(new FontLocation(collection, face, true), location);
+    }
+
+    [Theory]
+    [InlineData("Noto Sans CJK SC", "Italic")]
+    [InlineData("Noto Sans CJK", "Regular")]
+    [InlineData("Quarn Missing Sans", "Regular")]
+    public void A_family_or_style_that_no_face_has_is_not_found(string family, string style)
+    {
+        Link(TestFonts.CjkCollectionPath, Path.GetFileName(TestFonts.CjkCollectionPath));
+        File.WriteAllText(Path.Combine(_folder, "notafont.ttf"), "not a font");
+        File.WriteAllBytes(Path.Combine(_folder, "truncated.ttc"), "ttcf\0\0\0\u0001\0\0\0\u0005"u8.ToArray());
+
+        Assert.Null(SystemFontLocator.LocateFace(family, style, new[] { _folder }));
+    }
+
     private string Link(string target, string name)
     {
         string path = Path.Combine(_folder, name);

@@ -14,6 +14,11 @@ internal static class TestFonts
     /// <summary>A font file without Chinese glyphs (DejaVu Sans or another Latin font).</summary>
     public static string LatinPath => s_latin.Value;
 
+    /// <summary>The installed font file of that name (fonts-noto-cjk's collections, for one).</summary>
+    public static string Installed(string fileName) =>
+        AllFontFiles().FirstOrDefault(p => Path.GetFileName(p) == fileName)
+            ?? throw new InvalidOperationException($"{fileName} is not installed; test.sh installs fonts-noto-cjk");
+
     private static IEnumerable<string> AllFontFiles() =>
         SystemFontLocator.DefaultFolders.Where(Directory.Exists)
             .SelectMany(folder => Directory.EnumerateFiles(folder, "*.*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true }))

@@ -127,6 +127,35 @@ public static class SystemFontLocator
         return null;
     }
 
+    /// <summary>
+    /// The installed face whose family and style are <paramref name="family"/> and <paramref name="style"/> ("Noto Sans
+    /// CJK SC", "Regular"; case is ignored), searched in <paramref name="folders"/> and their subfolders like the
+    /// default font; null when no font file there has it.
+    /// </summary>
+    public static FontLocation? LocateFace(string family, string style, IReadOnlyList<string> folders)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(family);
+        ArgumentException.ThrowIfNullOrWhiteSpace(style);
+        ArgumentNullException.ThrowIfNull(folders);
+        foreach (var path in FontFiles(folders))
+        {
+            int face;
+            try
+            {
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+                face = FontNameTable.FindFace(stream, family, style);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            if (face < 0) continue;
+            var probe = Probe(path, face);
+            if (probe != FontProbe.Unreadable) return new FontLocation(path, face, probe == FontProbe.Cjk);
+        }
+        return null;
+    }
+
     /// <summary>Splits "path#face" into its parts; a setting without a face index means face 0.</summary>
     public static bool TryParseSetting(string setting, out string path, out int faceIndex)
     {
