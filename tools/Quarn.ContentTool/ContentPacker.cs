@@ -43,7 +43,7 @@ public static class ContentPacker
 
         var configUrl = PackBootConfiguration(shippedSource, shipped, keys, options.ConfigUrl);
         File.WriteAllBytes(Path.Combine(shipped, "BridgeInfo.dat"),
-            BootFileCipher.Encrypt(File.ReadAllBytes(Path.Combine(shippedSource, "BridgeInfo.tsv")), keys));
+            BootFileCipher.Encrypt(TableText.CheckLineEnds("shipped/BridgeInfo.tsv", File.ReadAllBytes(Path.Combine(shippedSource, "BridgeInfo.tsv"))), keys));
         PackShippedVideos(shippedSource, shipped, keys);
 
         var remoteConfig = File.ReadAllBytes(Path.Combine(remoteSource, "Config.json"));
@@ -211,7 +211,8 @@ public static class ContentPacker
     {
         var path = Path.Combine(root, relative);
         if (!IsInside(root, path)) throw new InvalidDataException($"\"{relative}\" leads outside {root}");
-        return File.ReadAllBytes(path);
+        var bytes = File.ReadAllBytes(path);
+        return TableText.IsTable(relative) ? TableText.CheckLineEnds("remote/" + relative, bytes) : bytes;
     }
 
     private static void WriteInside(string folder, string relative, byte[] bytes)

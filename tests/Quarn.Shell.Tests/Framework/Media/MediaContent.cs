@@ -34,33 +34,22 @@ public sealed class MediaContent : IDisposable
         }
         """;
 
+    private readonly ContentCopy _content = new();
+
     public MediaContent()
     {
-        Folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-media-" + Guid.NewGuid().ToString("N"))).FullName;
-        var content = Path.Combine(Folder, "content");
-        CopyFolder(PackedContent.ContentRoot, content);
-        var remote = Path.Combine(content, "remote");
-        File.WriteAllText(Path.Combine(remote, "bundles.json"), Manifest);
-        Directory.CreateDirectory(Path.Combine(remote, "scenes"));
-        File.WriteAllText(Path.Combine(remote, "scenes", "Alpha.json"), """{"name": "Alpha", "objects": [{"name": "AlphaRoot"}]}""");
-        File.WriteAllText(Path.Combine(remote, "scenes", "Beta.json"), """{"name": "Beta", "objects": [{"name": "BetaRoot"}]}""");
-        Directory.CreateDirectory(Path.Combine(remote, "sounds"));
-        File.WriteAllBytes(Path.Combine(remote, "sounds", "remote.wav"), SoundFiles.Wav(RemoteSoundSeconds));
-        Result = ContentPacker.Pack(new PackOptions { ContentRoot = content, OutputRoot = Path.Combine(Folder, "build") });
+        _content.Write("remote/bundles.json", Manifest);
+        _content.Write("remote/scenes/Alpha.json", """{"name": "Alpha", "objects": [{"name": "AlphaRoot"}]}""");
+        _content.Write("remote/scenes/Beta.json", """{"name": "Beta", "objects": [{"name": "BetaRoot"}]}""");
+        _content.Write("remote/sounds/remote.wav", SoundFiles.Wav(RemoteSoundSeconds));
+        Result = _content.Pack();
     }
 
-    public string Folder { get; }
+    public string Folder => _content.Folder;
 
     public PackResult Result { get; }
 
     public void InstallCatalog() => AssetCatalog.CatalogPath = Path.Combine(Result.ShippedFolder, "AssetBundles", "catalog.json");
 
-    public void Dispose() => Directory.Delete(Folder, recursive: true);
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var folder in Directory.EnumerateDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
-    }
+    public void Dispose() => _content.Dispose();
 }
