@@ -122,6 +122,33 @@ public sealed class UINoticeTests : IDisposable
         if (shown) Assert.Equal(MyTool.GetLanguageByID(17), Message);
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.German, "Weiter", "Nicht genug freier Speicherplatz.")]
+    [InlineData(SystemLanguage.ChineseSimplified, "确定", "存储空间不足")]
+    [InlineData(SystemLanguage.ChineseTraditional, "確定", "儲存空間不足")]
+    [InlineData(SystemLanguage.Japanese, "OK", "There is not enough free disk space.")]
+    public void The_caption_and_the_disk_full_text_are_boot_texts_in_the_devices_language(SystemLanguage device, string caption, string diskFull)
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-notice-" + Guid.NewGuid().ToString("N"))).FullName;
+        try
+        {
+            Application.SetPersistentDataPath(folder);
+            DeviceInfo.SystemLanguage = device;
+            MyTool.curConfigInfo = new GameRoot.ConfigInfo { defaultLanguage = "en", languageList = ["zh", "zhtw", "en", "de", "fr", "it"] };
+            MyTool.GetCurLanguage();
+
+            UINotice.ShowNotice_DiskFull("Disk full. Path /data/A/ui.dat", "/nonexistent/file.dat");
+
+            Assert.Equal(caption, Panel.Transform.Find("Bg/Yes/Text")!.GetComponent<Text>()!.text);
+            Assert.StartsWith(diskFull, Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            EngineLoop.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Pressing_the_disk_full_notice_deletes_the_file_and_quits()
     {
