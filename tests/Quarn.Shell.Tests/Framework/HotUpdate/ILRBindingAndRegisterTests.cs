@@ -166,4 +166,21 @@ public class ILRBindingAndRegisterTests : FrameworkTestBase
 
         Assert.Throws<InvalidCastException>(() => converted(new PointerEventData(null)));
     }
+
+    [Fact]
+    public void The_linear_scroller_s_callback_signature_converts_a_delegate_of_record_and_view_object()
+    {
+        Register();
+        var seen = new List<(LinearScroller.LinearScrollerData, SceneObject)>();
+        var record = new LinearScroller.LinearScrollerData(7, null);
+        var view = new SceneObject("View");
+
+        var converted = _domain.ConvertDelegate<Action<LinearScroller.LinearScrollerData, SceneObject>>(
+            new Action<LinearScroller.LinearScrollerData, SceneObject>((r, v) => seen.Add((r, v))));
+        converted(record, view);
+
+        Assert.Equal([(record, view)], seen);
+        var misshapen = _domain.ConvertDelegate<Action<LinearScroller.LinearScrollerData, SceneObject>>(new Action<string, SceneObject>((_, _) => { }));
+        Assert.Throws<InvalidCastException>(() => misshapen(record, view));
+    }
 }

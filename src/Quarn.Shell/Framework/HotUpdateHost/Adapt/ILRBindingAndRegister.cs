@@ -12,7 +12,7 @@ using Quarn.Engine.UI;
 /// iterators) as ordinary classes, is mapped by the JSON readers like any type, and makes delegates of any host
 /// type. What stays is the table of delegate converters and the start-up's waits.
 /// </summary>
-public class ILRBindingAndRegister
+public partial class ILRBindingAndRegister
 {
     public delegate void DelegateMethod_Object(EngineObject obj);
 
@@ -52,6 +52,7 @@ public class ILRBindingAndRegister
         // needs neither, and no port is opened.
         yield return new WaitForSeconds(0.2f);
         RegisterDelegateConverters(appDomain);
+        RegisterLinearScrollerSignature(appDomain);
         yield return null;
         loaded?.Invoke();
     }
