@@ -6,5 +6,6 @@ public static class GalleryPages
     public static GalleryPage[] Create() =>
     [
         new DrawingPage(),
+        new ScrollerPage(),
     ];
 }

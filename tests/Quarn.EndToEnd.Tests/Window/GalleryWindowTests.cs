@@ -6,8 +6,9 @@ namespace Quarn.EndToEnd.Tests.Window;
 /// <summary>
 /// The sample gameplay's widget gallery in a real window: the client runs the gallery scene with the packed sample
 /// and opens one page through QUARN_GALLERY_PAGE. The Drawing page places its widgets in screen pixels (the page's
-/// origin is the screen's lower-left corner); the points below follow its layout. The picture stays in the test
-/// output folder (window-shots/gallery-drawing.png) for a person to look at.
+/// origin is the screen's lower-left corner); the points below follow its layout, as do those of the Scroller page.
+/// The pictures stay in the test output folder (window-shots/gallery-drawing.png, gallery-scroller.png) for a person
+/// to look at.
 /// </summary>
 public sealed class GalleryWindowTests
 {
@@ -18,6 +19,7 @@ public sealed class GalleryWindowTests
 
     private static readonly Color32 s_panel = Hex("#262B38");
     private static readonly Lazy<RgbaImage> s_drawing = new(() => TakePage("Drawing"));
+    private static readonly Lazy<RgbaImage> s_scroller = new(() => TakePage("Scroller"));
 
     [Theory]
     [InlineData(180, 446, "#FF0000", "inside the triangle")]
@@ -37,6 +39,23 @@ public sealed class GalleryWindowTests
     [InlineData(1110, 100, "#262B38", "the invisible touch area")]
     public void The_drawing_page_shows_each_widget_where_it_was_put(float x, float y, string colour, string what) =>
         AssertNear(Hex(colour), s_drawing.Value.AtScreen(x, y), what);
+
+    /// <summary>
+    /// The Scroller page opens on swatch 4 at the viewport's centre (640, 330): 100 wide grown to 150 there, while its
+    /// neighbours 130 away keep their 100.
+    /// </summary>
+    [Theory]
+    [InlineData(640, 330, "#30B080", "the centre swatch")]
+    [InlineData(710, 330, "#30B080", "the centre swatch, 70 to the right")]
+    [InlineData(570, 330, "#30B080", "the centre swatch, 70 to the left")]
+    [InlineData(640, 400, "#30B080", "the centre swatch, 70 up")]
+    [InlineData(770, 330, "#30A0E0", "the right neighbour, 130 away")]
+    [InlineData(510, 330, "#80C040", "the left neighbour, 130 away")]
+    [InlineData(717, 330, "#1C2029", "the gap between the centre swatch and its right neighbour")]
+    [InlineData(770, 390, "#1C2029", "above the right neighbour, which is not grown")]
+    [InlineData(640, 240, "#1C2029", "the viewport below the centre swatch")]
+    public void The_scroller_page_grows_the_centre_swatch_by_half(float x, float y, string colour, string what) =>
+        AssertNear(Hex(colour), s_scroller.Value.AtScreen(x, y), what);
 
     [Fact]
     public void The_page_sits_below_a_tab_bar_whose_drawing_tab_is_chosen()

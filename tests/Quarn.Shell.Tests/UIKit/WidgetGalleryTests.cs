@@ -83,6 +83,28 @@ public sealed class WidgetGalleryTests : IDisposable
         Assert.Equal("2 taps", count.text);
     }
 
+    [Fact]
+    public void The_scroller_page_opens_on_swatch_4_and_a_tap_on_its_neighbour_glides_there()
+    {
+        Start("Scroller");
+        var page = Gallery.Find("Pages/Scroller")!;
+        var scroller = page.Find("Scroller")!.SceneObject.GetComponent<LinearScroller.LinearScroller>()!;
+        Assert.Equal((9, 4), (scroller.ItemCount, scroller.CurrentIndex));
+        Assert.Equal(4, scroller.CurrentItem!.data);
+
+        // Swatch 5 stands 130 to the right of the viewport's centre, (640, 330) on the screen.
+        Tap(new Vector2(770, 330));
+        _host.Step(60);
+
+        Assert.Equal(5, scroller.CurrentIndex);
+        var labels = page.SceneObject.GetComponentsInChildren<Text>().Select(label => label.text).ToList();
+        Assert.Contains("Swatch 5 comes to the centre", labels);
+        Assert.Contains("Tapped swatch 5", labels);
+        var centre = scroller.CurrentItem!.item!;
+        Assert.Equal("5", centre.Transform.Find("Number")!.SceneObject.GetComponent<Text>()!.text);
+        Assert.Equal(1.5f, centre.Transform.LocalScale.X, 4);
+    }
+
     public void Dispose()
     {
         _log.Dispose();
