@@ -4,6 +4,7 @@ using Raylib_cs;
 using EngineTexture = Quarn.Engine.Rendering.Texture;
 using EngineTexture2D = Quarn.Engine.Rendering.Texture2D;
 using RL = Raylib_cs.Raylib;
+using Material = Quarn.Engine.Rendering.Material;
 
 namespace Quarn.Engine.Raylib;
 
@@ -11,7 +12,8 @@ namespace Quarn.Engine.Raylib;
 /// Draws frames with raylib's immediate triangles. A texture is uploaded whole the first time a frame uses it and
 /// afterwards only its dirty region; texture rows are bottom-up on both sides (v = 0 is the first row), so they go
 /// up unflipped and only positions flip, from the engine's y up to raylib's y down. GPU copies are freed when their
-/// texture is destroyed or collected, and all of them when the device is disposed.
+/// texture is destroyed or collected, and all of them when the device is disposed. What the cameras draw goes
+/// through <see cref="GlScene"/> before the 2D list, which then draws over it without clearing.
 /// </summary>
 public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
@@ -26,6 +28,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private Color32[] _scratch = Array.Empty<Color32>();
     private int _framesSinceSweep;
     private bool _disposed;
+    private GlScene? _scene;
 
     /// <summary>Textures that have a GPU copy now.</summary>
     public int TextureCount => _uploaded.Count;
@@ -40,7 +43,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         FreeReleased();
         if (++_framesSinceSweep >= SweepInterval) SweepCollected();
 
-        RL.ClearBackground(ToRaylib(frame.ClearColor));
+        // The cameras' image is already on the screen: the 2D list goes over it.
+        bool sceneOnScreen = _scene is { ScreenDrawn: true };
+        _scene?.RestoreRaylibState();
+        if (_scene is not null) _scene.ScreenDrawn = false;
+        if (!sceneOnScreen) RL.ClearBackground(ToRaylib(frame.ClearColor));
         int height = frame.ScreenHeight > 0 ? frame.ScreenHeight : RL.GetScreenHeight();
         var vertices = frame.Vertices;
         var indices = frame.Indices;
@@ -100,10 +107,36 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    public void SetRenderTarget(RenderTexture? target) => Scene.SetRenderTarget(target);
+
+    public void Clear(bool color, bool depth, Color background) => Scene.Clear(color, depth, background);
+
+    public void DrawMesh(in MeshDraw draw) => Scene.DrawMesh(draw);
+
+    public void Blit(EngineTexture? source, RenderTexture? destination, Material? material) => Scene.Blit(source, destination, material);
+
+    public void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<float> rgba) => Scene.ReadPixels(source, x, y, width, height, rgba);
+
+    public void GlobalSet(string name, ShaderValue value) { }
+
+    public void Sample(string name, bool begin) { }
+
+    /// <summary>Made on the first scene call, so a window that draws only 2D never touches raw GL.</summary>
+    private GlScene Scene
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _scene ??= new GlScene();
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        _scene?.Dispose();
+        _scene = null;
         foreach (var gpu in _uploaded)
         {
             if (gpu.Owner.TryGetTarget(out var texture)) texture.Released -= OnReleased;
@@ -218,6 +251,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private void SweepCollected()
     {
         _framesSinceSweep = 0;
+        _scene?.Sweep();
         for (int i = _uploaded.Count - 1; i >= 0; i--)
         {
             if (_uploaded[i].Owner.TryGetTarget(out _)) continue;

@@ -17,6 +17,7 @@ internal static class AssetReaders
         Register("Scene", entry => SceneFile.Parse(AssetTypeReaders.Text(entry.Bytes), entry.Key));
         Register("AudioClip", entry => Media.AudioClip.Decode(entry.Bytes, entry.Name));
         Register("Font", AssetTypeReaders.ReadSystemFont);
+        Register("Shader", entry => new Shader(entry.Name, AssetTypeReaders.Text(entry.Bytes)));
     }
 
     /// <summary>A name registered again is read by the later reader.</summary>

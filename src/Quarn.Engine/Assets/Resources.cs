@@ -21,6 +21,7 @@ public static class Resources
         RegisterLoader((file, source) => new TextAsset(File.ReadAllBytes(file), NameOf(source)), ".txt", ".json", ".bytes", ".csv", ".xml", "");
         RegisterLoader((file, source) => ObjectTemplate.Parse(File.ReadAllText(file), source), ".json");
         RegisterLoader((file, source) => Media.AudioClip.Decode(File.ReadAllBytes(file), NameOf(source)), ".wav", ".ogg");
+        RegisterLoader((file, source) => new Shader(NameOf(source), File.ReadAllText(file)), ".glsl");
         EngineLoop.Resetting += ClearCache;
     }
 

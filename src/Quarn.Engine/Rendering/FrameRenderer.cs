@@ -1,6 +1,9 @@
 namespace Quarn.Engine.Rendering;
 
-/// <summary>Builds the frame's draw list from the registered sources and the OnGUI callbacks, then hands it to the device.</summary>
+/// <summary>
+/// Draws the frame: the cameras first, then the draw list built from the registered sources (the UI) and the OnGUI
+/// callbacks, handed to the device over what the cameras drew. Temporary targets go back to their pool at the end.
+/// </summary>
 public static class FrameRenderer
 {
     private static readonly List<IDrawSource> s_sources = new();
@@ -24,6 +27,7 @@ public static class FrameRenderer
 
     internal static void Render()
     {
+        ScenePipeline.RenderCameras();
         List.Reset(Screen.Width, Screen.Height);
         List.ClearColor = ClearColor;
         // Stable by order, so sources of equal order draw in the order they joined.
@@ -53,6 +57,7 @@ public static class FrameRenderer
         }
         BehaviourRunner.RunOnGui();
         Device.Submit(List);
+        ScenePipeline.EndFrame();
     }
 
     internal static void Reset()
@@ -60,5 +65,6 @@ public static class FrameRenderer
         s_sources.Clear();
         ClearColor = new Color(0.19f, 0.3f, 0.47f, 1f);
         Device = new RecordingGraphicsDevice { KeepFrames = false };
+        ScenePipeline.Reset();
     }
 }

@@ -1,4 +1,5 @@
 using StbImageSharp;
+using StbImageWriteSharp;
 
 namespace Quarn.Engine.Rendering;
 
@@ -82,10 +83,63 @@ public sealed class Texture2D : Texture
         return width > 0 && height > 0;
     }
 
+    /// <summary>
+    /// Copies the pixels of <paramref name="source"/> (pixels, bottom-left origin) of <see cref="RenderTexture.Active"/>
+    /// (the screen when none) to (<paramref name="destX"/>, <paramref name="destY"/>). The region is cut to both
+    /// textures; values are clamped to 0..1 and NaN becomes 0. Call <see cref="Apply"/> to send them to the GPU.
+    /// </summary>
+    public void ReadPixels(Rect source, int destX, int destY)
+    {
+        var from = RenderTexture.Active;
+        int sourceWidth = from?.Width ?? Screen.Width, sourceHeight = from?.Height ?? Screen.Height;
+        int x0 = (int)MathF.Floor(source.XMin), y0 = (int)MathF.Floor(source.YMin);
+        int x1 = (int)MathF.Ceiling(source.XMax), y1 = (int)MathF.Ceiling(source.YMax);
+        // Cut to the source, then to this texture, moving the destination with the cut.
+        if (x0 < 0) { destX -= x0; x0 = 0; }
+        if (y0 < 0) { destY -= y0; y0 = 0; }
+        if (destX < 0) { x0 -= destX; destX = 0; }
+        if (destY < 0) { y0 -= destY; destY = 0; }
+        x1 = Math.Min(Math.Min(x1, sourceWidth), x0 + Width - destX);
+        y1 = Math.Min(Math.Min(y1, sourceHeight), y0 + Height - destY);
+        int w = x1 - x0, h = y1 - y0;
+        if (w <= 0 || h <= 0) return;
+        var values = new float[w * h * 4];
+        FrameRenderer.Device.ReadPixels(from, x0, y0, w, h, values);
+        for (int row = 0; row < h; row++)
+            for (int col = 0; col < w; col++)
+            {
+                int at = (row * w + col) * 4;
+                _pixels[(destY + row) * Width + destX + col] = new Color32(ToByte(values[at]), ToByte(values[at + 1]), ToByte(values[at + 2]), ToByte(values[at + 3]));
+            }
+    }
+
+    /// <summary>The pixels as a PNG file (top row first, as image files keep them).</summary>
+    public byte[] EncodeToPNG()
+    {
+        var rgba = new byte[Width * Height * 4];
+        for (int row = 0; row < Height; row++)
+        {
+            int src = (Height - 1 - row) * Width, dst = row * Width * 4;
+            for (int col = 0; col < Width; col++, dst += 4)
+            {
+                var p = _pixels[src + col];
+                rgba[dst] = p.R;
+                rgba[dst + 1] = p.G;
+                rgba[dst + 2] = p.B;
+                rgba[dst + 3] = p.A;
+            }
+        }
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(rgba, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    private static byte ToByte(float value) => float.IsNaN(value) ? (byte)0 : (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+
     /// <summary>Decodes a PNG or JPEG image; the file's top row becomes the texture's top row.</summary>
     public static Texture2D Decode(byte[] encoded, string name = "")
     {
-        var image = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
+        var image = ImageResult.FromMemory(encoded, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         var texture = new Texture2D(image.Width, image.Height) { Name = name };
         var data = image.Data;
         var pixels = texture._pixels;

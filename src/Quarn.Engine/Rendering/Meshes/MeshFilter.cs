@@ -1,0 +1,32 @@
+namespace Quarn.Engine.Rendering;
+
+/// <summary>Holds the mesh the <see cref="MeshRenderer"/> beside it draws.</summary>
+public sealed class MeshFilter : Component
+{
+    private Mesh? _mesh;
+    private bool _ownCopy;
+
+    /// <summary>The mesh as shared with other filters; changing it changes them all.</summary>
+    public Mesh? SharedMesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            _ownCopy = false;
+        }
+    }
+
+    /// <summary>This filter's own mesh: the shared one is copied the first time it is asked for.</summary>
+    public Mesh? Mesh
+    {
+        get
+        {
+            if (_mesh is null || _ownCopy) return _mesh;
+            _mesh = _mesh.Copy(_mesh.Name + " (Instance)");
+            _ownCopy = true;
+            return _mesh;
+        }
+        set => SharedMesh = value;
+    }
+}
