@@ -247,7 +247,7 @@ public sealed class Shader : EngineObject
         if (IsPropertyReference(word)) return StateSetting.Property(PropertyToID(word[1..^1]), 1);
         if (word.Equals("on", StringComparison.OrdinalIgnoreCase)) return StateSetting.Fixed(1);
         if (word.Equals("off", StringComparison.OrdinalIgnoreCase)) return StateSetting.Fixed(0);
-        throw Error(lineNumber, $"'{word}' is not on, off or a [property]");
+        throw Error(lineNumber, $"zwrite: '{word}' is not on, off or a [property]");
     }
 
     private StateSetting ReadSetting<TEnum>(string word, int lineNumber, int fallback) where TEnum : struct, Enum

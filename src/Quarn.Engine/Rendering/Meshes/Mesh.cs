@@ -79,8 +79,11 @@ public sealed class Mesh : EngineObject
         get => _subMeshes.SelectMany(s => s).ToArray();
         set
         {
-            SubMeshCount = 1;
-            SetTriangles(value, 0);
+            ArgumentNullException.ThrowIfNull(value);
+            Validate(value);
+            if (_subMeshes.Count > 1) _subMeshes.RemoveRange(1, _subMeshes.Count - 1);
+            _subMeshes[0] = (int[])value.Clone();
+            Changed();
         }
     }
 
@@ -103,13 +106,18 @@ public sealed class Mesh : EngineObject
         ArgumentNullException.ThrowIfNull(triangles);
         if ((uint)subMesh >= (uint)_subMeshes.Count)
             throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"mesh '{Name}' has {_subMeshes.Count} sub-meshes");
+        Validate(triangles);
+        _subMeshes[subMesh] = (int[])triangles.Clone();
+        Changed();
+    }
+
+    private void Validate(int[] triangles)
+    {
         if (triangles.Length % 3 != 0)
             throw new ArgumentException($"mesh '{Name}': {triangles.Length} indices are not whole triangles");
         for (int i = 0; i < triangles.Length; i++)
             if ((uint)triangles[i] >= (uint)_vertices.Length)
                 throw new ArgumentException($"mesh '{Name}': index {i} is {triangles[i]}, outside its {_vertices.Length} vertices");
-        _subMeshes[subMesh] = (int[])triangles.Clone();
-        Changed();
     }
 
     public int[] GetTriangles(int subMesh) => (int[])_subMeshes[subMesh].Clone();
