@@ -5,9 +5,10 @@ namespace Quarn.Engine.Raylib;
 
 /// <summary>
 /// GL entry points on raylib's own context, for what raylib has no call for (32-bit index draws, framebuffer copies,
-/// float targets and read-backs into managed memory, uniform introspection). Needs the context current.
+/// float targets and read-backs into managed memory, uniform introspection); benchmarks use it for their raw baselines.
+/// Needs the context current.
 /// </summary>
-internal static unsafe class GlLoader
+public static unsafe class GlLoader
 {
     public static GL Load()
     {
