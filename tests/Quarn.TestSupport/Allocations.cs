@@ -10,6 +10,17 @@ public static class Allocations
 {
     public const int Rounds = 5;
 
+    /// <summary>
+    /// The bytes this thread allocated while <paramref name="work"/> ran: a bound on the managed memory the work can
+    /// have held at its peak, which no other thread's allocations can raise.
+    /// </summary>
+    public static long During(Action work)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        work();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     /// <summary>Runs <paramref name="work"/> once to warm it up and <see cref="Rounds"/> times measured; the fewest bytes one round allocated.</summary>
     public static long FewestPerRound(Action work)
     {

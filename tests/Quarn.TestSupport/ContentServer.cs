@@ -16,8 +16,12 @@ public sealed class ContentServer : IDisposable
     /// <summary>The paths asked for so far, without their leading "/", in order.</summary>
     public IEnumerable<string> Requests => _server.HttpRequests.Select(request => request.Path.TrimStart('/'));
 
-    /// <summary>Serves <paramref name="body"/> at <paramref name="path"/> (with or without a leading "/").</summary>
-    public void Put(string path, byte[] body) => _server.ScriptHttp("/" + path.TrimStart('/'), new HttpReply(200, body));
+    /// <summary>
+    /// Serves <paramref name="body"/> at <paramref name="path"/> (with or without a leading "/"), claiming
+    /// <paramref name="contentEncoding"/> ("gzip") when one is given.
+    /// </summary>
+    public void Put(string path, byte[] body, string? contentEncoding = null) =>
+        _server.ScriptHttp("/" + path.TrimStart('/'), new HttpReply(200, body, ContentEncoding: contentEncoding));
 
     public void Dispose() => _server.Dispose();
 }

@@ -67,12 +67,12 @@ public static class ContentPacker
         var bundles = new List<ContentFile>();
         var shippedFiles = new List<ContentFile>();
         var catalogBundles = new List<(string, string, long)>();
-        var catalogAssets = new List<(string, string, string, string)>();
+        var catalogAssets = new List<(string, string, string, string, long)>();
         foreach (var bundle in manifest.Bundles)
         {
-            var bytes = BundleWriter.Write(bundle.Files.Select(file =>
-                KeyValuePair.Create(file, bundle.Generated.TryGetValue(file, out var made) ? made : ReadSource(remoteSource, file))));
-            var fileName = bundle.Key.Replace(".bundle", ".dat", StringComparison.Ordinal);
+            var entries = bundle.Files.ToDictionary(file => file, file => bundle.Generated.TryGetValue(file, out var made) ? made : ReadSource(remoteSource, file), StringComparer.Ordinal);
+            var bytes = BundleWriter.Write(bundle.Files.Select(file => KeyValuePair.Create(file, entries[file])));
+            var fileName = bundle.FileName;
             var file = ContentFile.Of(fileName, bytes);
             WriteInside(remoteContent, fileName, bytes);
             bundles.Add(file);
@@ -83,7 +83,8 @@ public static class ContentPacker
             }
             // Shipped bundles are found next to the shipped catalog; the others only at the content base.
             catalogBundles.Add((bundle.Key, bundle.Shipped ? fileName : remoteBase + fileName, bytes.Length));
-            catalogAssets.AddRange(bundle.Assets.Select(asset => (asset.Key, asset.Type, bundle.Key, asset.Entry)));
+            // Each entry's size bounds what the client unpacks of it.
+            catalogAssets.AddRange(bundle.Assets.Select(asset => (asset.Key, asset.Type, bundle.Key, asset.Entry, (long)entries[asset.Entry].Length)));
         }
 
         var catalog = ContentWriter.Catalog(manifest.Catalog, remoteBase + "catalog.hash", remoteBase + "catalog.json", catalogBundles, catalogAssets);
@@ -191,6 +192,10 @@ public static class ContentPacker
     {
         if (manifest.Bundles.Any(bundle => bundle.Key == GameplayBundleKey))
             throw new InvalidDataException($"the bundle \"{GameplayBundleKey}\" is made from the gameplay image; bundles.json must not name it");
+        foreach (var key in new[] { GameplayKey, GameplaySignatureKey })
+        {
+            if (manifest.HasAsset(key)) throw new InvalidDataException($"the asset \"{key}\" is made from the gameplay image; bundles.json must not name it");
+        }
         var stored = GameplayImageCipher.Encrypt(image, keys.KeyText);
         string imageEntry = GameplayKey + ".bytes", signatureEntry = GameplaySignatureKey + ".bytes";
         manifest.Bundles.Insert(0, new ManifestBundle

@@ -26,7 +26,7 @@ internal static class ContentWriter
 
     public static byte[] Catalog(string name, string remoteHash, string remoteCatalog,
         IEnumerable<(string Key, string Location, long Size)> bundles,
-        IEnumerable<(string Key, string Type, string Bundle, string Entry)> assets) => Json(writer =>
+        IEnumerable<(string Key, string Type, string Bundle, string Entry, long Size)> assets) => Json(writer =>
     {
         writer.WriteStartObject();
         writer.WriteString("name", name);
@@ -50,6 +50,7 @@ internal static class ContentWriter
             writer.WriteString("type", asset.Type);
             writer.WriteString("bundle", asset.Bundle);
             writer.WriteString("entry", asset.Entry);
+            writer.WriteNumber("size", asset.Size);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();

@@ -164,6 +164,7 @@ public sealed class GameServer : IDisposable
         {
             context.Response.StatusCode = reply.Status;
             context.Response.ContentType = reply.ContentType;
+            if (reply.ContentEncoding is { } encoding) context.Response.Headers.ContentEncoding = encoding;
             context.Response.ContentLength = reply.Body.Length;
             await context.Response.Body.WriteAsync(reply.Body).ConfigureAwait(false);
             return;

@@ -17,6 +17,9 @@ public static class AssetCatalog
     /// <summary>The folder, under the persistent data folder, where updated catalogs are kept.</summary>
     public const string CacheFolderName = "/CatalogCache";
 
+    /// <summary>The default of <see cref="UndeclaredSizeLimit"/>: far above any catalog, bundle or asset of this client.</summary>
+    public const long DefaultUndeclaredSizeLimit = 256L * 1024 * 1024;
+
     private const string ReleasedEarly = "the handle was released before the operation completed";
 
     private static readonly Dictionary<SceneObject, AssetHandle<SceneObject>> s_instances = new();
@@ -41,6 +44,13 @@ public static class AssetCatalog
         set => CatalogLocations.TransformHook = value;
     }
 
+    /// <summary>
+    /// The most bytes read of what no catalog sizes: a catalog file, and a bundle or asset entry listed without a
+    /// size. What a catalog sizes is bounded by that size. A setting; an engine reset puts it back to
+    /// <see cref="DefaultUndeclaredSizeLimit"/>.
+    /// </summary>
+    public static long UndeclaredSizeLimit { get; set; } = DefaultUndeclaredSizeLimit;
+
     /// <summary>Counts engine resets; work begun before one and completing after it is dropped.</summary>
     internal static int Generation { get; private set; }
 
@@ -59,7 +69,7 @@ public static class AssetCatalog
     public static AssetHandle<CatalogLocator> InitializeAsync()
     {
         var handle = new AssetHandle<CatalogLocator>("Initialize");
-        Later(() =>
+        Later(handle, () =>
         {
             var error = EnsureCatalogs();
             if (error is null) handle.Succeed(CatalogStore.FirstLocator);
@@ -72,7 +82,7 @@ public static class AssetCatalog
     public static AssetHandle<List<string>> CheckForCatalogUpdates()
     {
         var handle = new AssetHandle<List<string>>("CheckForCatalogUpdates");
-        Later(() =>
+        Later(handle, () =>
         {
             var error = EnsureCatalogs();
             if (error is not null) Fail(handle, error);
@@ -89,7 +99,7 @@ public static class AssetCatalog
     {
         var handle = new AssetHandle<List<CatalogLocator>>("UpdateCatalogs");
         var names = catalogNames?.ToHashSet(StringComparer.Ordinal);
-        Later(() =>
+        Later(handle, () =>
         {
             var error = EnsureCatalogs();
             if (error is not null) Fail(handle, error);
@@ -104,7 +114,7 @@ public static class AssetCatalog
         ArgumentNullException.ThrowIfNull(keys);
         var wanted = keys.ToArray();
         var handle = new AssetHandle<long>("GetDownloadSize");
-        Later(() =>
+        Later(handle, () =>
         {
             var error = EnsureCatalogs();
             if (error is not null)
@@ -130,7 +140,7 @@ public static class AssetCatalog
     public static AssetHandle<T> LoadAssetAsync<T>(string key) where T : class
     {
         var handle = new AssetHandle<T>(key ?? "");
-        Later(() => Load(handle));
+        Later(handle, () => Load(handle));
         return handle;
     }
 
@@ -215,7 +225,7 @@ public static class AssetCatalog
         var handle = new AssetHandle<Scene>(sceneHandle.Key);
         if (sceneHandle.Result is not { } scene)
         {
-            Later(() => Fail(handle, $"scene '{sceneHandle.Key}' is not loaded"));
+            Later(handle, () => Fail(handle, $"scene '{sceneHandle.Key}' is not loaded"));
             return handle;
         }
         var operation = SceneManager.UnloadSceneAsync(scene);
@@ -290,11 +300,17 @@ public static class AssetCatalog
             object value;
             try
             {
-                value = archive.GetAsset(asset.Key, entry, reader);
+                value = archive.GetAsset(asset.Key, entry, asset.Size, reader);
             }
             catch (InvalidDataException e)
             {
                 Fail(handle, e.Message);
+                return;
+            }
+            catch (Exception e)
+            {
+                // Whatever else goes wrong with the bytes (memory, a reader's own failure), the load fails with it.
+                Fail(handle, $"'{asset.Key}' could not be read from bundle '{asset.Bundle}': {e.Message}");
                 return;
             }
             archive.AddReference();
@@ -322,11 +338,12 @@ public static class AssetCatalog
             var location = CatalogLocations.Transform(CatalogLocations.Of(catalog.Bundles[asset.Bundle]));
             var path = RemoteFetch.IsRemote(location) || location.Length == 0 ? null : CatalogLocations.LocalPath(location);
             if (path is null || !File.Exists(path)) return null;
+            var (content, readError) = BundleCache.ReadLocal(catalog.Bundles[asset.Bundle], path);
             try
             {
-                archive = new BundleArchive(asset.Bundle, File.ReadAllBytes(path));
+                archive = new BundleArchive(asset.Bundle, content ?? throw new InvalidDataException(readError));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
             {
                 EngineLog.Warning($"AssetCatalog: bundle '{asset.Bundle}' could not be opened for '{key}': {e.Message}");
                 return null;
@@ -340,22 +357,34 @@ public static class AssetCatalog
     {
         try
         {
-            return archive.GetAsset(asset.Key, asset.Entry, reader);
+            return archive.GetAsset(asset.Key, asset.Entry, asset.Size, reader);
         }
-        catch (InvalidDataException e)
+        catch (Exception e)
         {
             EngineLog.Warning($"AssetCatalog: {e.Message}");
             return null;
         }
     }
 
-    /// <summary>Runs <paramref name="work"/> on the main thread at the next frame, unless the engine was reset meanwhile.</summary>
-    private static void Later(Action work)
+    /// <summary>
+    /// Runs <paramref name="work"/> on the main thread at the next frame, unless the engine was reset meanwhile. A
+    /// failure nobody foresaw fails <paramref name="handle"/> rather than leaving it pending for ever.
+    /// </summary>
+    private static void Later<T>(AssetHandle<T> handle, Action work)
     {
         int generation = Generation;
         MainThreadDispatcher.Post(() =>
         {
-            if (generation == Generation) work();
+            if (generation != Generation) return;
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+                Fail(handle, $"'{handle.Key}' failed: {e.Message}");
+            }
         });
     }
 
@@ -374,6 +403,7 @@ public static class AssetCatalog
     private static void Reset()
     {
         Generation++;
+        UndeclaredSizeLimit = DefaultUndeclaredSizeLimit;
         RemoteFetch.AbortAll();
         BundleCache.Reset();
         CatalogStore.Reset();

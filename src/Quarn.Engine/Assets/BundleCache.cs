@@ -53,20 +53,20 @@ internal static class BundleCache
             ready(null, $"the location '{location}' of bundle '{bundle.Key}' was refused");
             return;
         }
-        byte[] content;
-        try
+        var (content, readError) = ReadLocal(bundle, path);
+        if (content is null)
         {
-            content = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            ready(null, $"bundle '{bundle.Key}' could not be read from '{path}': {e.Message}");
+            ready(null, readError);
             return;
         }
         var (opened, error) = Add(bundle.Key, content);
         ready(opened, error);
         if (opened is not null) Release(opened);
     }
+
+    /// <summary>The bytes of a bundle on this machine, refused when larger than its catalog size; or why not.</summary>
+    public static (byte[]? Content, string? Error) ReadLocal(CatalogBundle bundle, string path) =>
+        CatalogLocations.ReadFile(path, ReadLimit.Declared(bundle.Size), $"bundle '{bundle.Key}' at '{path}'");
 
     /// <summary>Drops one reference; the last closes the bundle.</summary>
     public static void Release(BundleArchive archive)
@@ -95,7 +95,7 @@ internal static class BundleCache
         var waiters = new List<BundleWaiter> { first };
         s_fetching[bundle.Key] = waiters;
         int generation = AssetCatalog.Generation;
-        RemoteFetch.Get(location,
+        RemoteFetch.Get(location, ReadLimit.Declared(bundle.Size),
             progress =>
             {
                 if (generation == AssetCatalog.Generation) foreach (var waiter in waiters) waiter.Handle.ReportProgress(progress);
@@ -121,7 +121,7 @@ internal static class BundleCache
             s_bundles[key] = archive;
             return (archive, null);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or NotSupportedException)
         {
             return (null, $"bundle '{key}' is not a zip archive: {e.Message}");
         }

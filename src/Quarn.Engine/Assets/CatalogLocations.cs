@@ -67,11 +67,38 @@ internal static class CatalogLocations
         return null;
     }
 
-    public static void FetchText(AssetLocation location, Action<string?, string?> done) =>
-        FetchBytes(location, (bytes, error) => done(bytes is null ? null : AssetTypeReaders.Text(bytes), error));
+    /// <summary>
+    /// Whether a catalog may name <paramref name="location"/>: an http(s) address with a host, or a '/'-separated
+    /// path that stays inside the catalog's folder (no root, drive, scheme, "//host", back slash or way out by "..").
+    /// </summary>
+    public static bool IsAllowedInCatalog(string location)
+    {
+        if (RemoteFetch.IsRemote(location))
+            return Uri.TryCreate(location, UriKind.Absolute, out var address) && address.Host.Length > 0;
+        if (location.Length == 0 || location[0] == '/' || location.IndexOfAny([':', '\\', '\0']) >= 0) return false;
+        int depth = 0;
+        foreach (var segment in location.Split('/'))
+        {
+            if (segment == "..")
+            {
+                if (--depth < 0) return false;
+            }
+            else if (segment is not ("" or "."))
+            {
+                depth++;
+            }
+        }
+        return true;
+    }
 
-    /// <summary>The bytes of a location, or an error text; remote ones arrive at a later frame, unless the engine was reset meanwhile.</summary>
-    public static void FetchBytes(AssetLocation location, Action<byte[]?, string?> done)
+    public static void FetchText(AssetLocation location, ReadLimit limit, Action<string?, string?> done) =>
+        FetchBytes(location, limit, (bytes, error) => done(bytes is null ? null : AssetTypeReaders.Text(bytes), error));
+
+    /// <summary>
+    /// The bytes of a location, at most <paramref name="limit"/> of them, or an error text; remote ones arrive at a
+    /// later frame, unless the engine was reset meanwhile.
+    /// </summary>
+    public static void FetchBytes(AssetLocation location, ReadLimit limit, Action<byte[]?, string?> done)
     {
         var id = Transform(location);
         if (id.Length == 0)
@@ -82,7 +109,7 @@ internal static class CatalogLocations
         if (RemoteFetch.IsRemote(id))
         {
             int generation = AssetCatalog.Generation;
-            RemoteFetch.Get(id, null, (bytes, error) =>
+            RemoteFetch.Get(id, limit, null, (bytes, error) =>
             {
                 if (generation == AssetCatalog.Generation) done(bytes, error);
             });
@@ -94,13 +121,24 @@ internal static class CatalogLocations
             done(null, $"the location '{id}' was refused");
             return;
         }
+        var (content, readError) = ReadFile(path, limit, $"'{path}'");
+        done(content, readError);
+    }
+
+    /// <summary>A local file, at most <paramref name="limit"/> bytes of it, or why it could not be read.</summary>
+    public static (byte[]? Content, string? Error) ReadFile(string path, ReadLimit limit, string what)
+    {
         try
         {
-            done(File.ReadAllBytes(path), null);
+            return (limit.ReadFile(path, what), null);
+        }
+        catch (InvalidDataException e)
+        {
+            return (null, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            done(null, $"'{path}' could not be read: {e.Message}");
+            return (null, $"{what} could not be read: {e.Message}");
         }
     }
 

@@ -16,14 +16,18 @@ namespace Quarn.Engine;
 //       { "key": "ui/main.bundle", "location": "ui/main.dat", "size": 12345 }
 //     ],
 //     "assets": [
-//       { "key": "UI/Common", "type": "SpriteAtlas", "bundle": "ui/main.bundle", "entry": "ui/common_atlas.json" }
+//       { "key": "UI/Common", "type": "SpriteAtlas", "bundle": "ui/main.bundle", "entry": "ui/common_atlas.json", "size": 2048 }
 //     ]
 //   }
 //
 // Bundle keys end in ".bundle"; "location" is the bundle's internal id: an "http://" or "https://" address, or a
-// '/'-separated path relative to the folder of the shipped catalog. Every location passes the location transform hook
-// before it is opened; the hook may answer another id, an absolute path included. "size" is the bundle's byte count
-// (the download size). Keys are case-sensitive; when a key repeats, the first entry counts.
+// '/'-separated path relative to the folder of the shipped catalog. "remoteHash" and "remoteCatalog" follow the same
+// rule. Anything else (an absolute path, a "file:" or other address, "//host", a path leading out of the folder) makes
+// the whole catalog invalid. Every location passes the location transform hook before it is opened; the hook may
+// answer another id, an absolute path included. A bundle's "size" is its byte count (the download size); an asset's
+// optional "size" is the byte count of its entry, unpacked. Sizes bound what is read: a bundle or entry larger than
+// its size is refused, and one listed without a size is bounded by AssetCatalog.UndeclaredSizeLimit. Keys are
+// case-sensitive; when a key repeats, the first entry counts.
 //
 // A bundle (".dat") is a zip archive; each asset is one entry, named by "entry". Asset types and their entries:
 //   TextAsset       the entry's bytes
@@ -49,7 +53,7 @@ internal static class CatalogReader
         AllowTrailingCommas = true,
     };
 
-    /// <exception cref="InvalidDataException">The text is not a valid catalog.</exception>
+    /// <exception cref="InvalidDataException">The text is not a valid catalog; the message says what is wrong.</exception>
     public static CatalogData Parse(string json, string hash, string source)
     {
         CatalogFile? file;
@@ -57,30 +61,47 @@ internal static class CatalogReader
         {
             file = JsonSerializer.Deserialize<CatalogFile>(json, s_options);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
             throw new InvalidDataException($"catalog '{source}' is not valid JSON: {e.Message}", e);
         }
         if (file is null) throw new InvalidDataException($"catalog '{source}' is empty");
         if (!IsPlainFileName(file.Name)) throw new InvalidDataException($"catalog '{source}' needs a plain file name as its name, not '{file.Name}'");
+        CheckLocation(source, "remoteHash", file.RemoteHash);
+        CheckLocation(source, "remoteCatalog", file.RemoteCatalog);
 
         var bundles = new Dictionary<string, CatalogBundle>(StringComparer.Ordinal);
-        foreach (var bundle in file.Bundles ?? [])
+        var bundleRecords = file.Bundles ?? [];
+        for (int i = 0; i < bundleRecords.Count; i++)
         {
+            var bundle = bundleRecords[i] ?? throw new InvalidDataException($"catalog '{source}': bundles[{i}] is null");
             if (string.IsNullOrEmpty(bundle.Key) || string.IsNullOrEmpty(bundle.Location))
                 throw new InvalidDataException($"catalog '{source}' has a bundle without a key or a location");
+            if (bundle.Size < 0) throw new InvalidDataException($"catalog '{source}': bundle '{bundle.Key}' has the negative size {bundle.Size}");
+            CheckLocation(source, $"bundle '{bundle.Key}'", bundle.Location);
             bundles.TryAdd(bundle.Key, new CatalogBundle(bundle.Key, bundle.Location, bundle.Size));
         }
         var assets = new Dictionary<string, CatalogAsset>(StringComparer.Ordinal);
-        foreach (var asset in file.Assets ?? [])
+        var assetRecords = file.Assets ?? [];
+        for (int i = 0; i < assetRecords.Count; i++)
         {
+            var asset = assetRecords[i] ?? throw new InvalidDataException($"catalog '{source}': assets[{i}] is null");
             if (string.IsNullOrEmpty(asset.Key) || string.IsNullOrEmpty(asset.Type) || string.IsNullOrEmpty(asset.Entry))
                 throw new InvalidDataException($"catalog '{source}' has an asset without a key, a type or an entry");
             if (asset.Bundle is null || !bundles.ContainsKey(asset.Bundle))
                 throw new InvalidDataException($"catalog '{source}': asset '{asset.Key}' names the unknown bundle '{asset.Bundle}'");
-            assets.TryAdd(asset.Key, new CatalogAsset(asset.Key, asset.Type, asset.Bundle, asset.Entry));
+            if (asset.Size < 0) throw new InvalidDataException($"catalog '{source}': asset '{asset.Key}' has the negative size {asset.Size}");
+            assets.TryAdd(asset.Key, new CatalogAsset(asset.Key, asset.Type, asset.Bundle, asset.Entry, asset.Size));
         }
         return new CatalogData(file.Name!, NullIfEmpty(file.RemoteHash), NullIfEmpty(file.RemoteCatalog), bundles, assets, hash);
+    }
+
+    // A catalog is fetched text: where it may send the client is fixed here, before any hook sees its ids.
+    private static void CheckLocation(string source, string what, string? location)
+    {
+        if (string.IsNullOrEmpty(location) || CatalogLocations.IsAllowedInCatalog(location)) return;
+        throw new InvalidDataException(
+            $"catalog '{source}' names the location '{location}' for {what}; a catalog may name http(s) addresses and paths relative to its own folder only");
     }
 
     private static bool IsPlainFileName(string? name) =>
@@ -93,8 +114,8 @@ internal static class CatalogReader
         [JsonPropertyName("name")] public string? Name { get; set; }
         [JsonPropertyName("remoteHash")] public string? RemoteHash { get; set; }
         [JsonPropertyName("remoteCatalog")] public string? RemoteCatalog { get; set; }
-        [JsonPropertyName("bundles")] public List<BundleRecord>? Bundles { get; set; }
-        [JsonPropertyName("assets")] public List<AssetRecord>? Assets { get; set; }
+        [JsonPropertyName("bundles")] public List<BundleRecord?>? Bundles { get; set; }
+        [JsonPropertyName("assets")] public List<AssetRecord?>? Assets { get; set; }
     }
 
     private sealed class BundleRecord
@@ -110,5 +131,6 @@ internal static class CatalogReader
         [JsonPropertyName("type")] public string? Type { get; set; }
         [JsonPropertyName("bundle")] public string? Bundle { get; set; }
         [JsonPropertyName("entry")] public string? Entry { get; set; }
+        [JsonPropertyName("size")] public long Size { get; set; }
     }
 }

@@ -31,10 +31,8 @@ internal static class CatalogStore
         try
         {
             var fullPath = Path.GetFullPath(location);
-            var bytes = File.ReadAllBytes(fullPath);
-            var hashPath = Path.ChangeExtension(fullPath, ".hash");
-            var hash = File.Exists(hashPath) ? File.ReadAllText(hashPath).Trim() : ContentHash.Of(bytes);
-            shipped = CatalogReader.Parse(AssetTypeReaders.Text(bytes), hash, fullPath);
+            var bytes = ReadLimit.Undeclared.ReadFile(fullPath, $"catalog '{fullPath}'");
+            shipped = CatalogReader.Parse(AssetTypeReaders.Text(bytes), ShippedHash(fullPath, bytes), fullPath);
             CatalogLocations.BundleRoot = Path.GetDirectoryName(fullPath)!;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
@@ -43,6 +41,22 @@ internal static class CatalogStore
         }
         s_catalogs.Add(ReadCachedUpdate(shipped) ?? shipped);
         return null;
+    }
+
+    /// <summary>
+    /// The shipped catalog's digest. Its hash file should hold it; one that holds anything else (stale, torn,
+    /// planted) would make update checks compare against the wrong digest, so it is named in a warning and the
+    /// catalog's own digest is used.
+    /// </summary>
+    private static string ShippedHash(string catalogPath, byte[] catalog)
+    {
+        var digest = ContentHash.Of(catalog);
+        var hashPath = Path.ChangeExtension(catalogPath, ".hash");
+        if (!File.Exists(hashPath)) return digest;
+        var (content, error) = CatalogLocations.ReadFile(hashPath, ReadLimit.HashFile, $"'{hashPath}'");
+        if (content is null || !ContentHash.Matches(AssetTypeReaders.Text(content), digest))
+            EngineLog.Warning($"AssetCatalog: '{hashPath}' does not hold the digest of its catalog ({error ?? "it differs"}); the catalog's own digest {digest} is used");
+        return digest;
     }
 
     public static bool TryFindAsset(string key, out CatalogData catalog, out CatalogAsset asset)
@@ -78,7 +92,7 @@ internal static class CatalogStore
         if (pending == 0) done(new List<string>(), null);
         foreach (var catalog in checkable)
         {
-            CatalogLocations.FetchText(CatalogLocations.HashOf(catalog), (text, fetchError) =>
+            CatalogLocations.FetchText(CatalogLocations.HashOf(catalog), ReadLimit.HashFile, (text, fetchError) =>
             {
                 if (fetchError is not null) firstError ??= fetchError;
                 else if (!ContentHash.Matches(text!, catalog.Hash)) changed.Add(catalog.Name);
@@ -116,14 +130,14 @@ internal static class CatalogStore
             return;
         }
         var catalog = targets[index];
-        CatalogLocations.FetchText(CatalogLocations.HashOf(catalog), (hash, hashError) =>
+        CatalogLocations.FetchText(CatalogLocations.HashOf(catalog), ReadLimit.HashFile, (hash, hashError) =>
         {
             if (hashError is not null)
             {
                 done(null, $"catalog '{catalog.Name}' could not be updated: {hashError}");
                 return;
             }
-            CatalogLocations.FetchBytes(CatalogLocations.RemoteCatalogOf(catalog), (json, jsonError) =>
+            CatalogLocations.FetchBytes(CatalogLocations.RemoteCatalogOf(catalog), ReadLimit.Undeclared, (json, jsonError) =>
             {
                 var error = jsonError ?? Replace(catalog, json!, hash!.Trim());
                 if (error is not null)
@@ -166,8 +180,8 @@ internal static class CatalogStore
         if (!File.Exists(jsonPath) || !File.Exists(hashPath)) return null;
         try
         {
-            var json = File.ReadAllBytes(jsonPath);
-            var hash = File.ReadAllText(hashPath).Trim();
+            var json = ReadLimit.Undeclared.ReadFile(jsonPath, $"'{jsonPath}'");
+            var hash = AssetTypeReaders.Text(ReadLimit.HashFile.ReadFile(hashPath, $"'{hashPath}'")).Trim();
             if (!ContentHash.Matches(hash, ContentHash.Of(json)))
             {
                 EngineLog.Warning($"AssetCatalog: the kept update of '{shipped.Name}' does not match its hash; the shipped catalog is used");

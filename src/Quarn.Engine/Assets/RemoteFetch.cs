@@ -14,10 +14,14 @@ internal static class RemoteFetch
     public static bool IsRemote(string location) =>
         location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>Starts the GET on the main thread; <paramref name="done"/> gets the body or an error text there.</summary>
-    public static void Get(string url, Action<float>? progress, Action<byte[]?, string?> done)
+    /// <summary>
+    /// Starts the GET on the main thread; <paramref name="done"/> gets the body or an error text there. A reply
+    /// larger than <paramref name="limit"/> fails as soon as it announces or sends more.
+    /// </summary>
+    public static void Get(string url, ReadLimit limit, Action<float>? progress, Action<byte[]?, string?> done)
     {
         var request = WebRequest.Get(url);
+        request.DownloadHandler = new BoundedDownloadHandler(limit);
         request.ProgressChanged = progress;
         s_running.Add(request);
         request.Completed += finished =>

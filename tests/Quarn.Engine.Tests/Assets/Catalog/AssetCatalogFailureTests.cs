@@ -8,20 +8,14 @@ public sealed class AssetCatalogFailureTests : CatalogTestBase
     public AssetCatalogFailureTests()
     {
         var greeting = CatalogFixture.Zip(("greeting.txt", CatalogFixture.Utf8("hello")));
-        // A readable bundle beside the shipped folder: only the refusal keeps "Outside" from loading it.
-        File.WriteAllBytes(Path.Combine(Fixture.Root, "outside.dat"), greeting);
         Fixture
             .AddBundle("text.bundle", "text.dat", greeting)
             .AddBundle("broken.bundle", "broken.dat", CatalogFixture.Utf8("not a zip archive"))
             .AddBundleRecord("missing.bundle", "missing.dat", 10)
-            .AddBundleRecord("escape.bundle", "../outside.dat", greeting.Length)
-            .AddBundleRecord("absolute.bundle", Path.Combine(Fixture.Root, "outside.dat"), greeting.Length)
             .AddAsset("Greeting", "TextAsset", "text.bundle", "greeting.txt")
             .AddAsset("NoEntry", "TextAsset", "text.bundle", "absent.txt")
             .AddAsset("Broken", "TextAsset", "broken.bundle", "greeting.txt")
             .AddAsset("Missing", "TextAsset", "missing.bundle", "greeting.txt")
-            .AddAsset("Outside", "TextAsset", "escape.bundle", "greeting.txt")
-            .AddAsset("Absolute", "TextAsset", "absolute.bundle", "greeting.txt")
             .AddAsset("Hologram", "Hologram", "text.bundle", "greeting.txt")
             .AddAsset("NotAnImage", "Texture2D", "text.bundle", "greeting.txt")
             .Install();
@@ -32,8 +26,6 @@ public sealed class AssetCatalogFailureTests : CatalogTestBase
     [InlineData("NoEntry", "no entry 'absent.txt'")]
     [InlineData("Broken", "is not a zip archive")]
     [InlineData("Missing", "could not be read")]
-    [InlineData("Outside", "was refused")]
-    [InlineData("Absolute", "was refused")]
     [InlineData("Hologram", "which nothing reads")]
     [InlineData("NotAnImage", "could not be read as Texture2D")]
     public void A_failed_load_completes_failed_with_no_result_and_an_error_text(string key, string error)

@@ -65,9 +65,10 @@ internal sealed class CatalogFixture : IDisposable
         return this;
     }
 
-    public CatalogFixture AddAsset(string key, string type, string bundle, string entry)
+    /// <summary>An asset; <paramref name="size"/> is its entry's size as the catalog gives it (0: not given).</summary>
+    public CatalogFixture AddAsset(string key, string type, string bundle, string entry, long size = 0)
     {
-        _assets.Add(new { key, type, bundle, entry });
+        _assets.Add(new { key, type, bundle, entry, size });
         return this;
     }
 
@@ -76,9 +77,12 @@ internal sealed class CatalogFixture : IDisposable
         JsonSerializer.Serialize(new { name, remoteHash = RemoteHash, remoteCatalog = RemoteCatalog, bundles = _bundles, assets = _assets });
 
     /// <summary>Writes catalog.json and catalog.hash into the shipped folder and makes them the engine's catalog.</summary>
-    public string Install()
+    public string Install() => Install(CatalogJson());
+
+    /// <summary>Installs <paramref name="catalogJson"/>, whatever it holds, as the shipped catalog.</summary>
+    public string Install(string catalogJson)
     {
-        var json = Utf8(CatalogJson());
+        var json = Utf8(catalogJson);
         var path = Path.Combine(ShippedFolder, "catalog.json");
         File.WriteAllBytes(path, json);
         File.WriteAllText(Path.Combine(ShippedFolder, "catalog.hash"), Md5(json));
