@@ -159,8 +159,10 @@ public static class Preferences
         {
             return Parse(content);
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
+            // JSON that parses may still not read: invalid UTF-8 or a lone surrogate escape in a key or a string
+            // fails only when the text is taken out. Either way the file is set aside, never read again and again.
             string? keptAt = MoveAside(path);
             s_pendingWarning = keptAt is null
                 ? $"Preferences: {path} is corrupt ({e.Message}) and could not be moved aside; starting with no preferences"

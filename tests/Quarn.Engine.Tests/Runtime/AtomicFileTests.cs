@@ -51,8 +51,28 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_link_planted_at_the_temporary_name_is_never_written_through(bool targetExists)
+    {
+        string victim = Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, "elsewhere")).FullName, "victim");
+        if (targetExists) File.WriteAllText(victim, "not yours");
+        string path = Path.Combine(_folder, "preferences.json");
+        File.CreateSymbolicLink(path + AtomicFile.TemporarySuffix, victim);
+
+        AtomicFile.WriteAllText(path, "new");
+
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        if (targetExists) Assert.Equal("not yours", File.ReadAllText(victim));
+        else Assert.False(File.Exists(victim));
+        // The planted link is gone, what it pointed to is not.
+        Assert.Equal([path], Directory.GetFiles(_folder));
+    }
+
     [Fact]
-    public void A_leftover_temporary_file_is_overwritten()
+    public void A_leftover_temporary_file_is_removed_after_the_write()
     {
         string path = Path.Combine(_folder, "catalog.hash");
         File.WriteAllText(path + AtomicFile.TemporarySuffix, "left by a crash during an earlier write");

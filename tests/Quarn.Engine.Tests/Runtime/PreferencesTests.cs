@@ -160,6 +160,10 @@ public sealed class PreferencesTests : RuntimeTestBase
         { "int with a fraction", Encoding.UTF8.GetBytes("{\"ints\": {\"a\": 1.5}}") },
         { "string stored as number", Encoding.UTF8.GetBytes("{\"strings\": {\"a\": 1}}") },
         { "float stored as bool", Encoding.UTF8.GetBytes("{\"floats\": {\"a\": true}}") },
+        { "invalid UTF-8 in a string", [.. "{\"strings\": {\"a\": \""u8, 0xC3, 0x28, .. "\"}}"u8] },
+        { "invalid UTF-8 in a key", [.. "{\"strings\": {\""u8, 0xFF, .. "\": \"x\"}}"u8] },
+        { "lone surrogate escape in a string", Encoding.UTF8.GetBytes("{\"strings\": {\"a\": \"\\ud800\"}}") },
+        { "lone surrogate escape in a key", Encoding.UTF8.GetBytes("{\"ints\": {\"\\udc00\": 1}}") },
     };
 
     [Theory]

@@ -57,11 +57,21 @@ public static class Logger
         EngineLog.Warning(ILoggerCompoent.Colored(color, BuildLine(items)));
     }
 
-    /// <summary>The engine's formatted log: no marker, no colour.</summary>
+    /// <summary>The engine's formatted log: no marker, no colour. A format that cannot be filled in is logged as it stands.</summary>
     public static void LogFormat(string format, params object?[] args)
     {
         if (!EnableLog) return;
-        EngineLog.Log(string.Format(format, args));
+        string line;
+        try
+        {
+            line = string.Format(format, args);
+        }
+        catch (Exception)
+        {
+            // A format that does not fit, or an argument whose text form throws: the caller's line, not a crash.
+            line = format ?? "";
+        }
+        EngineLog.Log(line);
     }
 
     public static void ResetTimer()

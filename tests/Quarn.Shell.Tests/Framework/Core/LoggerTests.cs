@@ -135,6 +135,27 @@ public class LoggerTests : FrameworkTestBase
         Assert.Equal(["a-2"], log.Messages(LogType.Log));
     }
 
+    public static TheoryData<string, object?[]> UnfillableFormats => new()
+    {
+        { "{0", ["a"] },
+        { "{2} of {0}", ["a"] },
+        { "{0:x}", [1.5] },
+        { "value {0}", [new Unprintable()] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnfillableFormats))]
+    public void LogFormat_with_a_format_that_cannot_be_filled_in_logs_the_format_as_it_stands(string format, object?[] args)
+    {
+        var log = new LogRecorder();
+        using (log)
+        {
+            Logger.LogFormat(format, args);
+        }
+
+        Assert.Equal([format], log.Messages(LogType.Log));
+    }
+
     [Fact]
     public void Timer_logs_its_step_and_the_milliseconds_then_measures_anew()
     {
