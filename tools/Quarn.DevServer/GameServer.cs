@@ -93,7 +93,12 @@ public sealed class GameServer : IDisposable
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         _stopping.Cancel();
         _listener.Stop();
-        foreach (var peer in _peers) peer.Abort();
+        foreach (var peer in _peers)
+        {
+            // A stalled peer would never look at its socket again, and the web host would wait for its handler.
+            peer.Abort();
+            peer.Resume();
+        }
         Task.Run(async () =>
         {
             await _web.StopAsync().ConfigureAwait(false);

@@ -4,6 +4,9 @@ using Quarn.Engine;
 public static class GameConfig
 {
     private const int DefaultMaxFrameLength = 16 * 1024 * 1024;
+    private const int DefaultReceiveBytesPerFrame = 512 * 1024;
+    private const int DefaultReceiveChunksQueued = 32;
+    private const long DefaultMaxUnsentBytes = 16L * 1024 * 1024;
     private const string DefaultWebSocketAddressFormat = "wss://{0}:{1}/ws";
 
     /// <summary>Put in front of every HTTP post's address; empty, so a post goes to the caller's address.</summary>
@@ -17,6 +20,28 @@ public static class GameConfig
     /// </summary>
     public static int MaxFrameLength = DefaultMaxFrameLength;
 
+    /// <summary>
+    /// The received bytes the main thread raises per frame (the chunk that crosses it included); the rest waits for
+    /// the next frame. At 60 frames a second the default passes 30 MiB/s to the gameplay, far above what a game server
+    /// sends, while the frame that cuts and hands it over stays short however fast a server writes.
+    /// </summary>
+    public static int ReceiveBytesPerFrame = DefaultReceiveBytesPerFrame;
+
+    /// <summary>
+    /// Chunks a connection may have read and not yet raised on the main thread; past it the transport stops reading
+    /// until the frames catch up. A chunk is at most the socket's receive buffer (128 KiB here), so the default holds a
+    /// connection's queue near 4 MiB: eight frames of the budget above.
+    /// </summary>
+    public static int ReceiveChunksQueued = DefaultReceiveChunksQueued;
+
+    /// <summary>
+    /// Bytes a connection may have been given to send and not yet written. A server that leaves this much unread has
+    /// stopped reading: the send that would pass it ends the connection (event 11) instead of piling frames up in
+    /// memory. 16 MiB is many seconds of a game's traffic; a buffer handed over while nothing waits is always taken,
+    /// so one frame of any length still goes out.
+    /// </summary>
+    public static long MaxUnsentBytes = DefaultMaxUnsentBytes;
+
     /// <summary>The WebSocket transport's address, with the host for {0} and the port for {1}.</summary>
     public static string WebSocketAddressFormat = DefaultWebSocketAddressFormat;
 
@@ -25,6 +50,9 @@ public static class GameConfig
         HttpUrl = "";
         TcpUrl = "";
         MaxFrameLength = DefaultMaxFrameLength;
+        ReceiveBytesPerFrame = DefaultReceiveBytesPerFrame;
+        ReceiveChunksQueued = DefaultReceiveChunksQueued;
+        MaxUnsentBytes = DefaultMaxUnsentBytes;
         WebSocketAddressFormat = DefaultWebSocketAddressFormat;
     };
 }

@@ -13,6 +13,9 @@ using QFW;
 /// raised: whether it is still current is asked on the main thread, when the event is about to be raised, so a
 /// connect or read that completes after a newer <see cref="Connect"/> or a <see cref="Close"/> reaches nobody.
 /// Every completion catches its own exceptions; one left to a pool thread would end the process.
+/// Memory stays bounded whatever the server does: the read loop stops reading while its
+/// <see cref="ReceiveWindow"/> is full, and a send that would leave more than <see cref="GameConfig.MaxUnsentBytes"/>
+/// unwritten ends the connection.
 /// </remarks>
 public class TcpNetworkComponent : INetworkComponent
 {
@@ -54,6 +57,15 @@ public class TcpNetworkComponent : INetworkComponent
         var connection = Volatile.Read(ref current);
         if (connection is { stream: { } stream, IsEnded: false } && connection.tcpClient is { Connected: true })
         {
+            long unsent = Interlocked.Read(ref connection.unsent);
+            if (unsent > 0 && unsent + buffer.Length > GameConfig.MaxUnsentBytes)
+            {
+                // The server has stopped reading: waiting longer only piles the gameplay's frames up in memory.
+                Logger.Log(LogColor.red, $"Send msg 连接断开: {unsent} bytes are still unwritten, the server does not read");
+                EndWithClose(connection);
+                return;
+            }
+            Interlocked.Add(ref connection.unsent, buffer.Length);
             Bus().Broadcast((int)EventID.ON_Network_Request_Send_Begin);
             connection.writes = WriteAfter(connection.writes, connection, stream, buffer);
             return;
@@ -71,8 +83,10 @@ public class TcpNetworkComponent : INetworkComponent
         }
         catch (Exception e)
         {
-            // The gameplay learns nothing of a name that does not resolve; the log says why.
-            Logger.Log(e.Message);
+            // A name that does not resolve is a failed connect like any other.
+            Logger.Log(LogColor.red, e.Message);
+            connection.End();
+            RaiseOnMainThread(connection, EventID.ON_Network_NotConnected);
             return;
         }
 
@@ -147,6 +161,7 @@ public class TcpNetworkComponent : INetworkComponent
         {
             while (IsCurrent(connection) && !connection.IsEnded)
             {
+                await connection.window.WaitForRoomAsync(connection.Ending).ConfigureAwait(false);
                 int read = await stream.ReadAsync(buffer).ConfigureAwait(false);
                 if (read <= 0)
                 {
@@ -157,9 +172,9 @@ public class TcpNetworkComponent : INetworkComponent
                 }
                 byte[] chunk = buffer.AsSpan(0, read).ToArray();
                 Logger.Log("收到数据");
-                Queue(() =>
+                connection.window.Hand(chunk, received =>
                 {
-                    if (IsCurrent(connection)) Bus().Broadcast((int)EventID.ON_Network_Response_Buffer, chunk);
+                    if (IsCurrent(connection)) Bus().Broadcast((int)EventID.ON_Network_Response_Buffer, received);
                 });
             }
         }
@@ -177,9 +192,9 @@ public class TcpNetworkComponent : INetworkComponent
     private async Task WriteAfter(Task previous, NetworkObject connection, NetworkStream stream, byte[] buffer)
     {
         await previous.ConfigureAwait(false);
-        if (connection.IsEnded) return;
         try
         {
+            if (connection.IsEnded) return;
             await stream.WriteAsync(buffer).ConfigureAwait(false);
             RaiseOnMainThread(connection, EventID.ON_Network_Request_Send_End);
         }
@@ -189,6 +204,10 @@ public class TcpNetworkComponent : INetworkComponent
             if (connection.IsEnded) return;
             LogFailure(e);
             EndWithClose(connection);
+        }
+        finally
+        {
+            Interlocked.Add(ref connection.unsent, -buffer.Length);
         }
     }
 
@@ -215,11 +234,19 @@ public class TcpNetworkComponent : INetworkComponent
         else Logger.Log(LogColor.red, "exception:" + e);
     }
 
-    /// <summary>One connection: its client, its stream and the read buffer its loop reuses.</summary>
+    /// <summary>One connection: its client, its stream, the read buffer its loop reuses and what it holds in memory.</summary>
     private sealed class NetworkObject
     {
         public TcpClient? tcpClient;
         public byte[]? buffer;
+
+        /// <summary>Chunks read and not yet raised on the main thread.</summary>
+        public readonly ReceiveWindow window = new(GameConfig.ReceiveChunksQueued);
+
+        /// <summary>Bytes handed to writes that have not completed.</summary>
+        public long unsent;
+
+        private readonly CancellationTokenSource ending = new();
 
         // Set on a socket thread before "connected" is queued; read by sends on the main thread.
         public volatile NetworkStream? stream;
@@ -231,10 +258,14 @@ public class TcpNetworkComponent : INetworkComponent
 
         public bool IsEnded => Volatile.Read(ref ended) != 0;
 
+        /// <summary>Cancelled when the connection ends, so a read loop waiting for room stops waiting.</summary>
+        public CancellationToken Ending => ending.Token;
+
         /// <summary>Closes the stream and the client; true for the first call only.</summary>
         public bool End()
         {
             if (Interlocked.Exchange(ref ended, 1) != 0) return false;
+            ending.Cancel();
             stream?.Dispose();
             Volatile.Read(ref tcpClient)?.Close();
             return true;

@@ -12,7 +12,9 @@ using QFW;
 /// the order they happened; the socket and the flag are only touched there. A notice of a socket that is no longer
 /// the current one is dropped. As with a browser's WebSocket, an error is always followed by a close. A message is
 /// gathered up to <see cref="GameConfig.MaxFrameLength"/> bytes: one longer is a protocol error, which is logged
-/// and closes the connection ("message too big"), so a peer cannot make the client buffer without bound.
+/// and closes the connection ("message too big"), so a peer cannot make the client buffer without bound. As on the
+/// TCP transport, the receive loop waits while its <see cref="ReceiveWindow"/> is full, and a send that would leave
+/// more than <see cref="GameConfig.MaxUnsentBytes"/> unsent ends the connection.
 /// </remarks>
 public class TcpNetworkComponent_WSS : INetworkComponent
 {
@@ -23,6 +25,9 @@ public class TcpNetworkComponent_WSS : INetworkComponent
 
     // The client allows one send at a time: each message waits for the one before.
     private Task sends = Task.CompletedTask;
+
+    // Bytes of the current socket's messages handed over and not yet sent.
+    private long unsent;
 
     public TcpNetworkComponent_WSS() =>
         GameMain.Instance!.eventSystem.RegisterEvent((int)EventID.ON_Network_Request_Send_Buffer, SendBuffer);
@@ -40,6 +45,7 @@ public class TcpNetworkComponent_WSS : INetworkComponent
         var socket = new ClientWebSocket();
         tcpClient = socket;
         sends = Task.CompletedTask;
+        Interlocked.Exchange(ref unsent, 0);
         string address = string.Format(CultureInfo.InvariantCulture, GameConfig.WebSocketAddressFormat, ip, port);
         _ = Run(socket, address);
     }
@@ -56,6 +62,16 @@ public class TcpNetworkComponent_WSS : INetworkComponent
     {
         if (connected && tcpClient is { } socket)
         {
+            long waiting = Interlocked.Read(ref unsent);
+            if (waiting > 0 && waiting + buffer.Length > GameConfig.MaxUnsentBytes)
+            {
+                // The server has stopped reading; the receive loop reports the aborted socket as an error and a close.
+                EngineLog.Error($"Send msg 连接断开: {waiting} bytes are still unsent, the server does not read");
+                connected = false;
+                socket.Abort();
+                return;
+            }
+            Interlocked.Add(ref unsent, buffer.Length);
             var bus = Bus();
             bus.Broadcast((int)EventID.ON_Network_Request_Send_Begin);
             sends = SendAfter(sends, socket, buffer);
@@ -78,6 +94,7 @@ public class TcpNetworkComponent_WSS : INetworkComponent
             });
 
             var buffer = new byte[ReceiveBufferSize];
+            var window = new ReceiveWindow(GameConfig.ReceiveChunksQueued);
             using var message = new MemoryStream();
             while (true)
             {
@@ -99,7 +116,11 @@ public class TcpNetworkComponent_WSS : INetworkComponent
                 if (!result.EndOfMessage) continue;
                 byte[] chunk = message.ToArray();
                 message.SetLength(0);
-                Notify(socket, () => Bus().Broadcast((int)EventID.ON_Network_Response_Buffer, chunk));
+                await window.WaitForRoomAsync(CancellationToken.None).ConfigureAwait(false);
+                window.Hand(chunk, received =>
+                {
+                    if (ReferenceEquals(tcpClient, socket)) Bus().Broadcast((int)EventID.ON_Network_Response_Buffer, received);
+                });
             }
         }
         catch (Exception e)
@@ -118,7 +139,7 @@ public class TcpNetworkComponent_WSS : INetworkComponent
         socket.Dispose();
     }
 
-    private static async Task SendAfter(Task previous, ClientWebSocket socket, byte[] buffer)
+    private async Task SendAfter(Task previous, ClientWebSocket socket, byte[] buffer)
     {
         await previous.ConfigureAwait(false);
         try
@@ -129,6 +150,10 @@ public class TcpNetworkComponent_WSS : INetworkComponent
         {
             // A broken socket: aborting it fails the receive loop, which reports the error and the close.
             socket.Abort();
+        }
+        finally
+        {
+            if (ReferenceEquals(Volatile.Read(ref tcpClient), socket)) Interlocked.Add(ref unsent, -buffer.Length);
         }
     }
 

@@ -118,6 +118,23 @@ public sealed class AssetCatalogBoundedReadTests : CatalogTestBase
         Assert.Equal(content, Load("Unsized").Handle.Result!.Bytes);
     }
 
+    [Fact]
+    public void The_limit_of_what_the_catalog_does_not_size_is_a_setting_that_an_engine_reset_restores()
+    {
+        var content = CatalogFixture.Utf8(new string('x', 2000));
+        Fixture
+            .AddBundle("text.bundle", "text.dat", CatalogFixture.Zip(("big.txt", content)))
+            .AddAsset("Unsized", "TextAsset", "text.bundle", "big.txt")
+            .Install();
+        AssetCatalog.UndeclaredSizeLimit = 1000;
+
+        var (handle, _) = Load("Unsized");
+        EngineLoop.Reset();
+
+        Assert.Contains("larger than 1000 bytes (AssetCatalog.UndeclaredSizeLimit)", handle.Error);
+        Assert.Equal(AssetCatalog.DefaultUndeclaredSizeLimit, AssetCatalog.UndeclaredSizeLimit);
+    }
+
     private (AssetHandle<TextAsset> Handle, long Allocated) Load(string key) => Load<TextAsset>(key);
 
     private (AssetHandle<T> Handle, long Allocated) Load<T>(string key) where T : class

@@ -11,6 +11,9 @@ public sealed class SettingsResetTests : FrameworkTestBase
         GameConfig.TcpUrl = "127.0.0.1";
         GameConfig.MaxFrameLength = 1024;
         GameConfig.WebSocketAddressFormat = "ws://{0}:{1}/ws";
+        GameConfig.ReceiveBytesPerFrame = 1;
+        GameConfig.ReceiveChunksQueued = 1;
+        GameConfig.MaxUnsentBytes = 1;
         HttpPostComponent.IsTestServer = () => false;
         Logger.EnableLog = false;
 
@@ -20,6 +23,9 @@ public sealed class SettingsResetTests : FrameworkTestBase
         Assert.Equal("", GameConfig.TcpUrl);
         Assert.Equal(16 * 1024 * 1024, GameConfig.MaxFrameLength);
         Assert.Equal("wss://{0}:{1}/ws", GameConfig.WebSocketAddressFormat);
+        Assert.Equal(512 * 1024, GameConfig.ReceiveBytesPerFrame);
+        Assert.Equal(32, GameConfig.ReceiveChunksQueued);
+        Assert.Equal(16L * 1024 * 1024, GameConfig.MaxUnsentBytes);
         Assert.True(HttpPostComponent.IsTestServer());
         Assert.True(Logger.EnableLog);
     }

@@ -53,15 +53,7 @@ public abstract class NetworkTestBase : FrameworkTestBase
     protected int[] EventIds => Events.Select(e => e.Id).ToArray();
 
     /// <summary>Swaps in the WebSocket transport, pointed at the server's plain "ws" endpoint.</summary>
-    protected TcpNetworkComponent_WSS UseWebSocketTransport()
-    {
-        var tcp = (TcpNetworkComponent)Transport;
-        Root.eventSystem.UnRegisterEvent((int)EventID.ON_Network_Request_Send_Buffer, tcp.SendBuffer);
-        GameConfig.WebSocketAddressFormat = GameServer.WebSocketAddressFormat;
-        var webSocket = new TcpNetworkComponent_WSS();
-        Root.RegisterTransport(webSocket);
-        return webSocket;
-    }
+    protected TcpNetworkComponent_WSS UseWebSocketTransport() => Root.UseWebSocketTransport();
 
     /// <summary>Connects the registered transport to the server (TCP port, or the WebSocket endpoint's port).</summary>
     protected void ConnectAndWait()
@@ -85,6 +77,27 @@ public abstract class NetworkTestBase : FrameworkTestBase
     /// checks for what did not happen read a finished record.
     /// </summary>
     protected void DrainQueuedEvents() => Host.Step();
+
+    /// <summary>
+    /// Connects, has the server stop reading and sends a 64 KiB frame a step, with the unsent bytes bounded at 1 MiB,
+    /// until the closed event is raised. The kernel's buffers take some megabytes first; without a bound the sends
+    /// would pile up for ever, so the sending stops at 256 MiB, long before memory runs out.
+    /// </summary>
+    protected void SendToAServerThatStoppedReading()
+    {
+        GameConfig.MaxUnsentBytes = 1 << 20;
+        ConnectAndWait();
+        Peer(0).Stall();
+        const long giveUpAfter = 256L << 20;
+        long sent = 0;
+        Poll.StepUntil(() =>
+        {
+            SendFromGameplay(Frame(1, new byte[64 * 1024]));
+            sent += 64 * 1024;
+            Host.Step();
+        }, () => HotSide.Contains("OnEvent 11") || sent > giveUpAfter, "the closed event");
+        DrainQueuedEvents();
+    }
 
     protected GamePeer Peer(int index)
     {

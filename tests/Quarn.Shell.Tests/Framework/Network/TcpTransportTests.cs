@@ -269,15 +269,30 @@ public class TcpTransportTests : NetworkTestBase
     }
 
     [Fact]
-    public void A_name_that_does_not_resolve_is_logged_and_raises_nothing()
+    public void A_name_that_does_not_resolve_raises_not_connected_and_is_logged_in_red()
     {
         Transport.Connect("no-such-host.invalid", 1);
-        WaitFor(() => Log.Lines.Count > 0, "the resolution failure");
-        // Logging it is the resolution's last act.
+        StepUntil(() => HotSide.Contains("OnEvent 6"), "the not-connected event");
+        // Raising it is the resolution's last act.
         DrainQueuedEvents();
 
-        Assert.Empty(Events);
-        Assert.Empty(HotSide);
+        Assert.Equal([NotConnected], EventIds);
+        Assert.Equal(MainThread, Events[0].Thread);
+        Assert.Equal(["OnEvent 6"], HotSide);
+        Assert.Contains(Log.Messages(LogType.Log), line => line.StartsWith("<color=#ff0000ff>", StringComparison.Ordinal));
         Assert.Equal("no-such-host.invalid", ((TcpNetworkComponent)Transport).ipAddress);
+        Assert.False(Transport.Connected);
+    }
+
+    [Fact]
+    public void Sends_to_a_server_that_stopped_reading_end_the_connection_once_their_backlog_passes_the_bound()
+    {
+        SendToAServerThatStoppedReading();
+
+        Assert.Contains("OnEvent 11", HotSide);
+        Assert.Equal(1, HotSide.Count(line => line == "OnEvent 11"));
+        Assert.Contains(Log.Messages(LogType.Log), line => line.Contains("Send msg 连接断开") && line.Contains("the server does not read"));
+        Assert.Empty(Log.Messages(LogType.Exception));
+        Assert.False(Transport.Connected);
     }
 }

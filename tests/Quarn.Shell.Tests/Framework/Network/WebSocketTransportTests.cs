@@ -115,4 +115,14 @@ public class WebSocketTransportTests : NetworkTestBase
         StepUntil(() => HotSide.Count == 3, "the echo on the new socket");
         Assert.Equal([77], Peer(1).Received.Select(frame => frame.Command));
     }
+
+    [Fact]
+    public void Sends_to_a_server_that_stopped_reading_end_the_connection_once_their_backlog_passes_the_bound()
+    {
+        SendToAServerThatStoppedReading();
+
+        Assert.Equal(1, HotSide.Count(line => line == "OnEvent 11"));
+        Assert.Contains(Log.Messages(LogType.Error), line => line.Contains("Send msg 连接断开") && line.Contains("the server does not read"));
+        Assert.False(_transport.Connected);
+    }
 }
