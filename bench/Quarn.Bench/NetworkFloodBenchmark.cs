@@ -36,7 +36,7 @@ public class NetworkFloodBenchmark
     public void SetupUnbudgeted() => Setup(nameof(UnbudgetedDrain), () =>
     {
         GameConfig.ReceiveBytesPerFrame = int.MaxValue;
-        GameConfig.ReceiveChunksQueued = int.MaxValue;
+        GameConfig.ReceiveQueueBytes = long.MaxValue;
     });
 
     [GlobalSetup(Target = nameof(Budgeted))]

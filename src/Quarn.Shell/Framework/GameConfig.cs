@@ -5,7 +5,7 @@ public static class GameConfig
 {
     private const int DefaultMaxFrameLength = 16 * 1024 * 1024;
     private const int DefaultReceiveBytesPerFrame = 512 * 1024;
-    private const int DefaultReceiveChunksQueued = 32;
+    private const long DefaultReceiveQueueBytes = 4L * 1024 * 1024;
     private const long DefaultMaxUnsentBytes = 16L * 1024 * 1024;
     private const string DefaultWebSocketAddressFormat = "wss://{0}:{1}/ws";
 
@@ -28,11 +28,11 @@ public static class GameConfig
     public static int ReceiveBytesPerFrame = DefaultReceiveBytesPerFrame;
 
     /// <summary>
-    /// Chunks a connection may have read and not yet raised on the main thread; past it the transport stops reading
-    /// until the frames catch up. A chunk is at most the socket's receive buffer (128 KiB here), so the default holds a
-    /// connection's queue near 4 MiB: eight frames of the budget above.
+    /// The bytes a connection may have read and not yet raised on the main thread; past it the transport stops
+    /// reading until the frames catch up, and TCP holds the server back. The default is eight frames of the budget
+    /// above: enough that a connection never waits on a frame that keeps up, small beside the frame cap.
     /// </summary>
-    public static int ReceiveChunksQueued = DefaultReceiveChunksQueued;
+    public static long ReceiveQueueBytes = DefaultReceiveQueueBytes;
 
     /// <summary>
     /// Bytes a connection may have been given to send and not yet written. A server that leaves this much unread has
@@ -51,7 +51,7 @@ public static class GameConfig
         TcpUrl = "";
         MaxFrameLength = DefaultMaxFrameLength;
         ReceiveBytesPerFrame = DefaultReceiveBytesPerFrame;
-        ReceiveChunksQueued = DefaultReceiveChunksQueued;
+        ReceiveQueueBytes = DefaultReceiveQueueBytes;
         MaxUnsentBytes = DefaultMaxUnsentBytes;
         WebSocketAddressFormat = DefaultWebSocketAddressFormat;
     };

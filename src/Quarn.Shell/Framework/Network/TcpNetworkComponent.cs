@@ -240,8 +240,8 @@ public class TcpNetworkComponent : INetworkComponent
         public TcpClient? tcpClient;
         public byte[]? buffer;
 
-        /// <summary>Chunks read and not yet raised on the main thread.</summary>
-        public readonly ReceiveWindow window = new(GameConfig.ReceiveChunksQueued);
+        /// <summary>Bytes read and not yet raised on the main thread.</summary>
+        public readonly ReceiveWindow window = new(GameConfig.ReceiveQueueBytes);
 
         /// <summary>Bytes handed to writes that have not completed.</summary>
         public long unsent;

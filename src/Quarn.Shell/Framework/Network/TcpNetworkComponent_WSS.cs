@@ -94,7 +94,7 @@ public class TcpNetworkComponent_WSS : INetworkComponent
             });
 
             var buffer = new byte[ReceiveBufferSize];
-            var window = new ReceiveWindow(GameConfig.ReceiveChunksQueued);
+            var window = new ReceiveWindow(GameConfig.ReceiveQueueBytes);
             using var message = new MemoryStream();
             while (true)
             {

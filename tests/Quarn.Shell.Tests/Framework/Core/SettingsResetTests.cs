@@ -12,7 +12,7 @@ public sealed class SettingsResetTests : FrameworkTestBase
         GameConfig.MaxFrameLength = 1024;
         GameConfig.WebSocketAddressFormat = "ws://{0}:{1}/ws";
         GameConfig.ReceiveBytesPerFrame = 1;
-        GameConfig.ReceiveChunksQueued = 1;
+        GameConfig.ReceiveQueueBytes = 1;
         GameConfig.MaxUnsentBytes = 1;
         HttpPostComponent.IsTestServer = () => false;
         Logger.EnableLog = false;
@@ -24,7 +24,7 @@ public sealed class SettingsResetTests : FrameworkTestBase
         Assert.Equal(16 * 1024 * 1024, GameConfig.MaxFrameLength);
         Assert.Equal("wss://{0}:{1}/ws", GameConfig.WebSocketAddressFormat);
         Assert.Equal(512 * 1024, GameConfig.ReceiveBytesPerFrame);
-        Assert.Equal(32, GameConfig.ReceiveChunksQueued);
+        Assert.Equal(4L * 1024 * 1024, GameConfig.ReceiveQueueBytes);
         Assert.Equal(16L * 1024 * 1024, GameConfig.MaxUnsentBytes);
         Assert.True(HttpPostComponent.IsTestServer());
         Assert.True(Logger.EnableLog);

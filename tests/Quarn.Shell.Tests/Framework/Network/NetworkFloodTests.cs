@@ -19,8 +19,8 @@ public sealed class NetworkFloodTests : FrameworkTestBase
     private const int FramesPerWrite = 256;
     private const int PayloadLength = 1016;
 
-    // Generous: the queue (32 chunks of at most 128 KiB) and the kernel's socket buffers on both sides come to a
-    // few tens of megabytes at most; without back-pressure the whole flood waits in memory.
+    // Generous: the queue (4 MiB and a chunk) and the kernel's socket buffers on both sides come to a few tens of
+    // megabytes at most; without back-pressure the whole flood waits in memory.
     private const long InFlightBound = 96L << 20;
 
     private readonly GameServer _server = GameServer.Start();
