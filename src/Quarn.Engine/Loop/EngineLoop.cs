@@ -130,6 +130,7 @@ public static class EngineLoop
         Screen.Reset();
         Preferences.Reset();
         DeviceInfo.Reset();
+        NativeBridge.Reset();
         EventSystem.Reset();
         TweenRunner.Reset();
         CanvasUpdater.Reset();

@@ -14,7 +14,7 @@ namespace Quarn.Engine.Web;
 /// the request like an unreachable server, with the error "Malformed URL '...'" (the address without its query).
 /// Nothing times out unless <see cref="Timeout"/> is set.
 /// </remarks>
-public sealed class WebRequest : ITaskWait, IDisposable
+public sealed partial class WebRequest : ITaskWait, IDisposable
 {
     /// <summary>The largest piece of body handed to a handler at once.</summary>
     public const int ReceiveBufferSize = 204800;
