@@ -19,7 +19,8 @@ namespace Quarn.DevServer;
 /// HTTP endpoints: "/http/echo" answers with the request's body (and content type); "/http/headers" with the request
 /// headers, one "Name: value" line each; "/http/bytes/{count}" with that many numbered bytes, honouring "Range";
 /// "/http/status/{code}" with that status and the text "status {code}"; "/http/stall" never answers. A reply scripted with
-/// <see cref="ScriptHttp"/> takes precedence at its path. Every request is recorded in <see cref="HttpRequests"/>.
+/// <see cref="ScriptHttp"/> takes precedence at its path. The report sinks and stubs are <see cref="ReportEndpoints"/>'s.
+/// Every request is recorded in <see cref="HttpRequests"/>.
 /// </remarks>
 public sealed class GameServer : IDisposable
 {
@@ -47,6 +48,7 @@ public sealed class GameServer : IDisposable
         _web.Use(RecordAndScript);
         _web.Map("/ws", AcceptWebSocket);
         HttpEndpoints.Map(_web);
+        ReportEndpoints.Map(_web);
         // Off the caller's thread: a caller with a synchronization context (the engine's main thread) would be
         // waited on by continuations it can never run while it blocks here.
         Task.Run(() => _web.StartAsync()).GetAwaiter().GetResult();
@@ -82,7 +84,11 @@ public sealed class GameServer : IDisposable
     /// <summary>Every connection accepted, in order.</summary>
     public IReadOnlyCollection<GamePeer> Peers => _peers;
 
+    /// <summary>Every HTTP request the server received (WebSocket upgrades without a body), in arrival order.</summary>
     public ConcurrentQueue<ReceivedHttpRequest> HttpRequests { get; } = new();
+
+    /// <summary>Raised with each request as it is recorded, on a server thread.</summary>
+    public event Action<ReceivedHttpRequest>? RequestRecorded;
 
     /// <summary>Answers every request to <paramref name="path"/> with <paramref name="reply"/>.</summary>
     public void ScriptHttp(string path, HttpReply reply) => _scripted[path] = reply;
@@ -152,17 +158,27 @@ public sealed class GameServer : IDisposable
     private async Task RecordAndScript(HttpContext context, RequestDelegate next)
     {
         var request = context.Request;
-        if (!request.Path.StartsWithSegments("/http") && !_scripted.ContainsKey(request.Path))
+        byte[] body = [];
+        // An upgrade's body is the WebSocket stream itself; it is not read here.
+        if (!context.WebSockets.IsWebSocketRequest)
         {
-            await next(context).ConfigureAwait(false);
-            return;
+            request.EnableBuffering();
+            using var buffer = new MemoryStream();
+            await request.Body.CopyToAsync(buffer).ConfigureAwait(false);
+            request.Body.Position = 0;
+            body = buffer.ToArray();
         }
-
-        request.EnableBuffering();
-        using var body = new MemoryStream();
-        await request.Body.CopyToAsync(body).ConfigureAwait(false);
-        request.Body.Position = 0;
-        HttpRequests.Enqueue(HttpEndpoints.Describe(request, body.ToArray()));
+        var received = HttpEndpoints.Describe(request, body);
+        HttpRequests.Enqueue(received);
+        try
+        {
+            RequestRecorded?.Invoke(received);
+        }
+        catch (Exception e)
+        {
+            // A failing listener (a full disk under the recording) must not fail the request it listens to.
+            Log?.Invoke($"recording of {request.Method} {request.Path} failed: {e.Message}");
+        }
         Log?.Invoke($"http {request.Method} {request.Path}");
 
         if (_scripted.TryGetValue(request.Path, out var reply))

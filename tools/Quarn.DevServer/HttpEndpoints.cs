@@ -26,7 +26,8 @@ internal static class HttpEndpoints
         var form = new Dictionary<string, string>();
         if (request.HasFormContentType)
             foreach (var (name, value) in QueryHelpers.ParseQuery(Encoding.UTF8.GetString(body))) form[name] = value.ToString();
-        return new ReceivedHttpRequest(request.Method, request.Path.Value ?? "", request.ContentType, body, headers, form);
+        string query = request.QueryString.HasValue ? request.QueryString.Value![1..] : "";
+        return new ReceivedHttpRequest(request.Method, request.Path.Value ?? "", query, request.ContentType, body, headers, form);
     }
 
     private static async Task Echo(HttpContext context)

@@ -8,14 +8,15 @@ namespace Quarn.DevServer;
 /// <summary>
 /// Runs the game server until Ctrl+C, SIGTERM, or the end of the process given with --parent-pid.
 /// Options: --tcp-port N, --http-port N (0, the default, takes a free port), --port-file FILE (receives
-/// "127.0.0.1:TCPPORT" once listening), --parent-pid PID.
+/// "127.0.0.1:TCPPORT" once listening), --parent-pid PID, --record FILE (every HTTP request as one JSON line, see
+/// <see cref="RequestRecording"/>).
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         int tcpPort = 0, httpPort = 0, parentPid = 0;
-        string? portFile = null;
+        string? portFile = null, recordFile = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             string value = args[i + 1];
@@ -25,6 +26,7 @@ internal static class Program
                 case "--http-port": httpPort = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--parent-pid": parentPid = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--port-file": portFile = value; break;
+                case "--record": recordFile = value; break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}");
                     return 2;
@@ -33,6 +35,18 @@ internal static class Program
 
         using var server = GameServer.Start(tcpPort, httpPort);
         server.Log = line => Console.WriteLine("dev server: " + line);
+        RequestRecording? recording;
+        try
+        {
+            recording = recordFile is null ? null : new RequestRecording(server, recordFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cannot write the request recording {recordFile}: {e.Message}");
+            return 2;
+        }
+        using var recordingToClose = recording;
+        if (recordFile is not null) Console.WriteLine($"dev server: recording requests to {Path.GetFullPath(recordFile)}");
         Console.WriteLine($"dev server: game TCP {GameServer.Host}:{server.TcpPort}, WebSocket ws://{GameServer.Host}:{server.HttpPort}/ws, HTTP {server.HttpBaseUrl}/http/");
         if (portFile is not null)
         {
