@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quarn.Engine;
 
 namespace Quarn.Client;
 
@@ -6,13 +7,19 @@ namespace Quarn.Client;
 public sealed class ClientOptions
 {
     public const string Usage =
-        "usage: Quarn.Client [--headless] [--scene NAME] [--screenshot FILE] [--frames N] [--data-dir DIR] [--shipped-dir DIR] [--font PATH[#FACE]]\n" +
+        "usage: Quarn.Client [--headless] [--scene NAME] [--screenshot FILE] [--frames N] [--data-dir DIR] [--shipped-dir DIR] [--font PATH[#FACE]] [--native-sdk scripted[:CHANNEL]]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       start in the built-in scene NAME (Scenes/NAME.json) instead of the first scene\n" +
         "  --screenshot FILE  save the last frame as a PNG (window only), then exit\n" +
         "  --frames N         run N frames, then exit (120 with --screenshot unless given)\n" +
         "  --data-dir DIR     the persistent data folder\n" +
-        "  --font PATH        the font text is drawn with (as QUARN_FONT; \"file.ttc#2\" picks a face)";
+        "  --font PATH        the font text is drawn with (as QUARN_FONT; \"file.ttc#2\" picks a face)\n" +
+        "  --native-sdk scripted[:CHANNEL]\n" +
+        "                     stand as a phone with a scripted native SDK of that store channel (\"google\" unless\n" +
+        "                     given; as QUARN_NATIVE_SDK)";
+
+    /// <summary>The environment setting read when the command line has no --native-sdk.</summary>
+    public const string NativeSdkSetting = "QUARN_NATIVE_SDK";
 
     public const int DefaultScreenshotFrames = 120;
 
@@ -29,6 +36,30 @@ public sealed class ClientOptions
     public string? SceneName { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>The store channel of the scripted native SDK to stand in for the phone's; null for none.</summary>
+    public string? ScriptedSdkChannel { get; private set; }
+
+    /// <summary>Reads the options, with QUARN_NATIVE_SDK from <paramref name="environment"/> when the line has no --native-sdk.</summary>
+    public static ClientOptions Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        var options = Parse(args);
+        if (options.ScriptedSdkChannel is null && environment(NativeSdkSetting) is { Length: > 0 } setting)
+            options.ScriptedSdkChannel = ParseNativeSdk(setting, NativeSdkSetting);
+        return options;
+    }
+
+    /// <summary>
+    /// "scripted" or "scripted:CHANNEL": the scripted native SDK and its store channel ("google" when none is given).
+    /// </summary>
+    public static string ParseNativeSdk(string value, string source)
+    {
+        const string scripted = "scripted";
+        if (value == scripted) return ScriptedNativeActivity.DefaultChannel;
+        if (value.StartsWith(scripted + ":", StringComparison.Ordinal) && value[(scripted.Length + 1)..].Trim() is { Length: > 0 } channel) return channel;
+        throw new ArgumentException($"{source} takes \"scripted\" or \"scripted:CHANNEL\", not \"{value}\"");
+    }
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a message for the user when they are wrong.</summary>
     public static ClientOptions Parse(IReadOnlyList<string> args)
@@ -66,6 +97,9 @@ public sealed class ClientOptions
                     break;
                 case "--font":
                     options.FontPath = TakeValue(args, ref i, name, inline, value);
+                    break;
+                case "--native-sdk":
+                    options.ScriptedSdkChannel = ParseNativeSdk(TakeValue(args, ref i, name, inline, value), name);
                     break;
                 case "--scene":
                     options.SceneName = TakeValue(args, ref i, name, inline, value);

@@ -18,7 +18,7 @@ public static class Program
         ClientOptions options;
         try
         {
-            options = ClientOptions.Parse(args);
+            options = ClientOptions.Parse(args, Environment.GetEnvironmentVariable);
         }
         catch (ArgumentException e)
         {
@@ -32,6 +32,8 @@ public static class Program
             return ExitOk;
         }
         if (options.FontPath is not null) SystemFontLocator.Setting = options.FontPath;
+        if (options.ScriptedSdkChannel is { } channel)
+            NativeBridge.CurrentActivity = new ScriptedNativeActivity(SDK.SDKCallback.CALLBACK_NAME, nameof(SDK.SDKCallback.SDKCallMessage), channel);
         // Scene files name shell components by type; the shell's assembly must be loaded before one is read.
         _ = typeof(GameMain).Assembly;
         return options.Headless ? RunHeadless(options, args) : RunWindow(options, args);
