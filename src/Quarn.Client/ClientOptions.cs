@@ -7,7 +7,7 @@ namespace Quarn.Client;
 public sealed class ClientOptions
 {
     public const string Usage =
-        "usage: Quarn.Client [--headless] [--scene NAME] [--screenshot FILE] [--frames N] [--data-dir DIR] [--shipped-dir DIR] [--font PATH[#FACE]] [--native-sdk scripted[:CHANNEL]]\n" +
+        "usage: Quarn.Client [--headless] [--scene NAME] [--screenshot FILE] [--frames N] [--data-dir DIR] [--shipped-dir DIR] [--font PATH[#FACE]] [--native-sdk scripted[:CHANNEL]] [--seed N] [--debug-lines]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       start in the built-in scene NAME (Scenes/NAME.json) instead of the first scene\n" +
         "  --screenshot FILE  save the last frame as a PNG (window only), then exit\n" +
@@ -16,7 +16,9 @@ public sealed class ClientOptions
         "  --font PATH        the font text is drawn with (as QUARN_FONT; \"file.ttc#2\" picks a face)\n" +
         "  --native-sdk scripted[:CHANNEL]\n" +
         "                     stand as a phone with a scripted native SDK of that store channel (\"google\" unless\n" +
-        "                     given; as QUARN_NATIVE_SDK)";
+        "                     given; as QUARN_NATIVE_SDK)\n" +
+        "  --seed N           seed the engine's random numbers with N before the first scene, so a run can be replayed\n" +
+        "  --debug-lines      draw the debug lines in the window";
 
     /// <summary>The environment setting read when the command line has no --native-sdk.</summary>
     public const string NativeSdkSetting = "QUARN_NATIVE_SDK";
@@ -39,6 +41,11 @@ public sealed class ClientOptions
 
     /// <summary>The store channel of the scripted native SDK to stand in for the phone's; null for none.</summary>
     public string? ScriptedSdkChannel { get; private set; }
+
+    /// <summary>The seed of the engine's random numbers; null leaves them seeded from the clock.</summary>
+    public int? Seed { get; private set; }
+
+    public bool DebugLines { get; private set; }
 
     /// <summary>Reads the options, with QUARN_NATIVE_SDK from <paramref name="environment"/> when the line has no --native-sdk.</summary>
     public static ClientOptions Parse(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -100,6 +107,15 @@ public sealed class ClientOptions
                     break;
                 case "--native-sdk":
                     options.ScriptedSdkChannel = ParseNativeSdk(TakeValue(args, ref i, name, inline, value), name);
+                    break;
+                case "--seed":
+                    string seed = TakeValue(args, ref i, name, inline, value);
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seedValue))
+                        throw new ArgumentException($"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not \"{seed}\"");
+                    options.Seed = seedValue;
+                    break;
+                case "--debug-lines":
+                    options.DebugLines = true;
                     break;
                 case "--scene":
                     options.SceneName = TakeValue(args, ref i, name, inline, value);

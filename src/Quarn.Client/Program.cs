@@ -43,7 +43,7 @@ public static class Program
     {
         var host = new RaylibHost(new RaylibHostOptions { Title = "Quarn" });
         int exitCode = ExitOk;
-        if (!Prepare(args, options.SceneName ?? FirstScene, code => exitCode = code)) return ExitUsage;
+        if (!Prepare(args, options, code => exitCode = code)) return ExitUsage;
 
         void AfterRender()
         {
@@ -77,7 +77,7 @@ public static class Program
     {
         var host = new HeadlessHost(fixedStep: null, keepFrames: false);
         int exitCode = ExitOk;
-        if (!Prepare(args, options.SceneName ?? FirstScene, code => exitCode = code)) return ExitUsage;
+        if (!Prepare(args, options, code => exitCode = code)) return ExitUsage;
         if (options.Frames is { } frames)
         {
             for (int i = 0; i < frames && !Application.IsQuitting; i++) host.Step();
@@ -90,9 +90,10 @@ public static class Program
         return exitCode;
     }
 
-    // Folders, frame rate, Ctrl+C and the starting scene; false when the folder options are wrong.
-    private static bool Prepare(string[] args, string scene, Action<int> setExitCode)
+    // Folders, frame rate, seed, debug lines, Ctrl+C and the starting scene; false when the folder options are wrong.
+    private static bool Prepare(string[] args, ClientOptions options, Action<int> setExitCode)
     {
+        string scene = options.SceneName ?? FirstScene;
         try
         {
             Application.Configure(args);
@@ -103,6 +104,8 @@ public static class Program
             return false;
         }
         Application.TargetFrameRate = 60;
+        if (options.Seed is { } seed) Quarn.Engine.Random.InitState(seed);
+        DebugDraw.DrawInWindow = options.DebugLines;
         Console.CancelKeyPress += (_, e) =>
         {
             // Quit on the main thread, between frames' work, like the window's close button.

@@ -18,6 +18,7 @@ internal static class AssetReaders
         Register("AudioClip", entry => Media.AudioClip.Decode(entry.Bytes, entry.Name));
         Register("Font", AssetTypeReaders.ReadSystemFont);
         Register("Shader", entry => new Shader(entry.Name, AssetTypeReaders.Text(entry.Bytes)));
+        Register("AnimatorController", entry => AnimatorController.Parse(AssetTypeReaders.Text(entry.Bytes), entry.Key));
     }
 
     /// <summary>A name registered again is read by the later reader.</summary>

@@ -22,6 +22,7 @@ public static class Resources
         RegisterLoader((file, source) => ObjectTemplate.Parse(File.ReadAllText(file), source), ".json");
         RegisterLoader((file, source) => Media.AudioClip.Decode(File.ReadAllBytes(file), NameOf(source)), ".wav", ".ogg");
         RegisterLoader((file, source) => new Shader(NameOf(source), File.ReadAllText(file)), ".glsl");
+        RegisterLoader((file, source) => AnimatorController.Parse(File.ReadAllText(file), source), ".json");
         EngineLoop.Resetting += ClearCache;
     }
 
@@ -48,7 +49,7 @@ public static class Resources
     /// <summary>
     /// The asset at <paramref name="path"/> (without extension; an exact file name also finds text) of a kind
     /// that fits <paramref name="type"/>: Texture2D from .png/.jpg, TextAsset from .txt/.json/.bytes/.csv/.xml,
-    /// ObjectTemplate from .json. Null when there is none; a path leading outside the folder is refused.
+    /// ObjectTemplate and AnimatorController from .json. Null when there is none; a path leading outside the folder is refused.
     /// </summary>
     public static object? Load(string path, Type type)
     {

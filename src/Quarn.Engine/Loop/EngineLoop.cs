@@ -6,7 +6,7 @@ namespace Quarn.Engine;
 
 /// <summary>
 /// One frame of the engine, in a fixed order: input; pending scene loads; Start of new behaviours; Update;
-/// tasks waiting a frame, seconds or a condition; tweens and animators; LateUpdate; UI layout then meshes;
+/// tasks waiting a frame, seconds or a condition; navigation; tweens, then animators; LateUpdate; UI layout then meshes;
 /// render; end-of-frame tasks; deferred destroys. Both hosts drive it through <see cref="Step"/>, which calls every
 /// engine step itself: the order of a frame reads from that method alone, whichever types were touched first.
 /// </summary>
@@ -59,7 +59,10 @@ public static class EngineLoop
             TaskScheduler.RunFrameWaits();
             RunHooks(FramePhase.Tasks);
 
+            Navigation.Navigation.Step();
+
             TweenRunner.Advance();
+            AnimatorRunner.Step();
             RunHooks(FramePhase.Animation);
 
             BehaviourRunner.RunLateUpdates();
@@ -133,6 +136,10 @@ public static class EngineLoop
         NativeBridge.Reset();
         EventSystem.Reset();
         TweenRunner.Reset();
+        Navigation.Navigation.Reset();
+        Physics.Physics.Reset();
+        AnimatorRunner.Reset();
+        DebugDraw.Reset();
         CanvasUpdater.Reset();
         LayoutUpdater.Reset();
         Resetting?.Invoke();

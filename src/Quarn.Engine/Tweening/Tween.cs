@@ -83,6 +83,12 @@ public abstract class Tween
     public static Sequence Sequence() => Register(new Sequence());
 
     /// <summary>
+    /// Makes room for <paramref name="tweens"/> tweens and <paramref name="sequences"/> sequences running at once, so a
+    /// busy scene does not grow the runner's list while it plays.
+    /// </summary>
+    public static void SetCapacity(int tweens, int sequences) => TweenRunner.EnsureCapacity(Math.Max(0, tweens) + Math.Max(0, sequences));
+
+    /// <summary>
     /// Stops the tween where it is and runs its kill callback; with <paramref name="complete"/> it first jumps to
     /// its end and runs its complete callback. A tween already ended is left alone.
     /// </summary>
@@ -207,7 +213,7 @@ public abstract class Tween
     /// <summary>A new round of a restarting loop begins.</summary>
     private protected virtual void OnRestart() { }
 
-    private static T Register<T>(T tween) where T : Tween
+    internal static T Register<T>(T tween) where T : Tween
     {
         TweenRunner.Add(tween);
         return tween;

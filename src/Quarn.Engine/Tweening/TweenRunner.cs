@@ -11,6 +11,8 @@ internal static class TweenRunner
 
     public static void Add(Tween tween) => s_tweens.Add(tween);
 
+    public static void EnsureCapacity(int capacity) => s_tweens.EnsureCapacity(capacity);
+
     internal static void Reset() => s_tweens.Clear();
 
     internal static void Advance()

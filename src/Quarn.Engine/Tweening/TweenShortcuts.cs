@@ -4,7 +4,7 @@ using Quarn.Engine.UI;
 namespace Quarn.Engine.Tweening;
 
 /// <summary>Tweens of common engine values, each tied to the object it animates.</summary>
-public static class TweenShortcuts
+public static partial class TweenShortcuts
 {
     public static Tween DoScale(this Transform transform, Vector3 end, float duration) =>
         Tween.To(() => transform.LocalScale, value => transform.LocalScale = value, end, duration).SetTarget(transform);

@@ -1,0 +1,9 @@
+namespace Quarn.Engine;
+
+public enum AnimatorControllerParameterType
+{
+    Bool,
+
+    /// <summary>Set until a transition that tests it is taken.</summary>
+    Trigger,
+}
