@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarn.Engine.Rendering;
 
 namespace Quarn.Engine.Physics;
 
@@ -10,6 +11,22 @@ namespace Quarn.Engine.Physics;
 public sealed class MeshCollider : Collider
 {
     private MeshBoundsTree? _tree;
+    private Mesh? _mesh;
+
+    /// <summary>
+    /// Takes the mesh's triangles (every sub-mesh) as they are when set; later changes to the mesh are not seen
+    /// until it is set again.
+    /// </summary>
+    public Mesh? SharedMesh
+    {
+        get => _mesh;
+        set
+        {
+            if (value is null) _tree = null;
+            else SetTriangles(value.Vertices, value.Triangles);
+            _mesh = value;
+        }
+    }
 
     /// <summary>Gives the collider its triangles: each three entries of <paramref name="indices"/> pick one from <paramref name="vertices"/>.</summary>
     /// <exception cref="ArgumentException">The index count is not a multiple of three, or an index lies outside the vertices.</exception>
@@ -23,6 +40,7 @@ public sealed class MeshCollider : Collider
             if ((uint)indices[i] >= (uint)vertices.Count)
                 throw new ArgumentException($"index {indices[i]} at {i} lies outside the {vertices.Count} vertices", nameof(indices));
         _tree = new MeshBoundsTree(vertices, indices);
+        _mesh = null;
     }
 
     /// <summary>Triangles given so far.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarn.Engine.Physics;
+using Quarn.Engine.Rendering;
 
 namespace Quarn.Engine.Tests.Physics;
 
@@ -183,6 +184,23 @@ public sealed class RaycastTests
         Assert.Equal(3f, hit.Distance, Tolerance);
         AssertNear(Vector3.UnitY, hit.Normal);
         Assert.False(Physics.Raycast(new Vector3(0.2f, -3f, 0.3f), Vector3.UnitY, out _));
+    }
+
+    [Fact]
+    public void A_mesh_collider_takes_the_triangles_of_a_render_mesh_in_its_object_space()
+    {
+        var plane = Primitive.CreatePlane();
+        plane.Transform.Position = new Vector3(0f, -2f, 0f);
+        plane.Transform.LocalScale = new Vector3(2f);
+        var collider = plane.AddComponent<MeshCollider>();
+        collider.SharedMesh = plane.GetComponent<MeshFilter>()!.SharedMesh;
+
+        Assert.Equal(200, collider.TriangleCount);
+        Assert.True(Physics.Raycast(new Vector3(9f, 5f, -9f), -Vector3.UnitY, out var hit));
+        Assert.Equal(7f, hit.Distance, Tolerance);
+        Assert.False(Physics.Raycast(new Vector3(11f, 5f, 0f), -Vector3.UnitY, out _), "beyond the scaled plane's edge at 10");
+        collider.SharedMesh = null;
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
     }
 
     [Fact]

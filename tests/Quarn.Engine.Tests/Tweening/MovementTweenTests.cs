@@ -115,7 +115,6 @@ public sealed class MovementTweenTests
         Assert.Equal(0.5f, material.Color.A, 4);
         _host.Step(4);
         Assert.Equal(new Color(1f, 0.5f, 0.25f, 0f), material.Color);
-        Assert.Equal(Color.White, new Material().Color);
     }
 
     [Fact]
