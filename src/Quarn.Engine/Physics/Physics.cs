@@ -44,6 +44,10 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
 
+    /// <summary>As the origin and direction form, for a ray such as a camera's through a screen point.</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
+
     internal static void Register(Collider collider)
     {
         int at = s_colliders.Count;

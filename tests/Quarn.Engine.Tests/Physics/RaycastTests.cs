@@ -64,6 +64,8 @@ public sealed class RaycastTests
         Assert.False(Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out _, 3.99f), "the entry lies beyond the longest distance");
         Assert.False(Physics.Raycast(new Vector3(0f, 1f, 0f), -Vector3.UnitZ, out _), "the shape lies behind the ray");
         Assert.False(Physics.Raycast(new Vector3(3f, 1f, 0f), Vector3.UnitZ, out _), "the ray passes beside the shape");
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0f, 1f, 0f), Vector3.UnitZ), out var rayHit));
+        Assert.Equal(hit.Distance, rayHit.Distance);
     }
 
     [Theory]
