@@ -117,21 +117,59 @@ public static class AssetCatalog
         Later(handle, () =>
         {
             var error = EnsureCatalogs();
+            if (error is not null) Fail(handle, error);
+            else handle.Succeed(BundlesToFetch(wanted).Sum(bundle => bundle.Size));
+        });
+        return handle;
+    }
+
+    /// <summary>
+    /// Fetches the remote bundles that the assets or bundles of these keys need (their union), those not open yet,
+    /// and holds them open until the handle is released; its result is their size. The first bundle that cannot be
+    /// fetched fails the handle, and the others are let go.
+    /// </summary>
+    public static AssetHandle<long> DownloadDependenciesAsync(IEnumerable<string> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        var wanted = keys.ToArray();
+        var handle = new AssetHandle<long>("DownloadDependencies");
+        Later(handle, () =>
+        {
+            var error = EnsureCatalogs();
             if (error is not null)
             {
                 Fail(handle, error);
                 return;
             }
-            var bundles = new Dictionary<string, CatalogBundle>(StringComparer.Ordinal);
-            foreach (var key in wanted)
+            var bundles = BundlesToFetch(wanted);
+            if (bundles.Count == 0)
             {
-                if (CatalogStore.TryFindAsset(key, out var catalog, out var asset)) bundles.TryAdd(asset.Bundle, catalog.Bundles[asset.Bundle]);
-                else if (CatalogStore.TryFindBundle(key, out var bundle)) bundles.TryAdd(bundle.Key, bundle);
+                handle.Succeed(0);
+                return;
             }
-            long size = bundles.Values
-                .Where(bundle => !BundleCache.IsOpen(bundle.Key) && RemoteFetch.IsRemote(CatalogLocations.Transform(CatalogLocations.Of(bundle))))
-                .Sum(bundle => bundle.Size);
-            handle.Succeed(size);
+            var held = new List<BundleArchive>();
+            string? firstError = null;
+            int pending = bundles.Count;
+            foreach (var bundle in bundles)
+            {
+                BundleCache.Open(bundle, handle, (archive, openError) =>
+                {
+                    if (archive is null) firstError ??= openError;
+                    else
+                    {
+                        archive.AddReference();
+                        held.Add(archive);
+                    }
+                    if (--pending > 0) return;
+                    if (firstError is null)
+                    {
+                        handle.Succeed(bundles.Sum(b => b.Size), () => held.ForEach(BundleCache.Release));
+                        return;
+                    }
+                    held.ForEach(BundleCache.Release);
+                    Fail(handle, firstError);
+                });
+            }
         });
         return handle;
     }
@@ -316,6 +354,20 @@ public static class AssetCatalog
             archive.AddReference();
             handle.Succeed((T)value, () => BundleCache.Release(archive));
         });
+    }
+
+    /// <summary>The bundles of the assets or bundles of these keys, each once, that are remote and not open.</summary>
+    private static List<CatalogBundle> BundlesToFetch(string[] keys)
+    {
+        var bundles = new Dictionary<string, CatalogBundle>(StringComparer.Ordinal);
+        foreach (var key in keys)
+        {
+            if (CatalogStore.TryFindAsset(key, out var catalog, out var asset)) bundles.TryAdd(asset.Bundle, catalog.Bundles[asset.Bundle]);
+            else if (CatalogStore.TryFindBundle(key, out var bundle)) bundles.TryAdd(bundle.Key, bundle);
+        }
+        return bundles.Values
+            .Where(bundle => !BundleCache.IsOpen(bundle.Key) && RemoteFetch.IsRemote(CatalogLocations.Transform(CatalogLocations.Of(bundle))))
+            .ToList();
     }
 
     /// <summary>Reads the shipped catalog unless one is loaded; the error text when it cannot be read.</summary>

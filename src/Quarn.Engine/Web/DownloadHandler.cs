@@ -18,6 +18,21 @@ public abstract class DownloadHandler : IDisposable
     /// </summary>
     public virtual bool ReceivesErrorBody => true;
 
+    /// <summary>
+    /// Whether the handler asked to stop its transfer. Nothing more reaches it after the call in which it asked, and
+    /// the request ends with the error <see cref="WebRequest.StoppedByHandler"/>.
+    /// </summary>
+    public bool StopRequested { get; private set; }
+
+    /// <summary>
+    /// The reply's status and headers arrived (<see cref="WebRequest.ResponseCode"/>,
+    /// <see cref="WebRequest.GetResponseHeader"/>); comes first, for every reply, also for an error reply whose body
+    /// the handler does not receive.
+    /// </summary>
+    protected internal virtual void ReceiveResponse(WebRequest request)
+    {
+    }
+
     /// <summary>The reply's announced body length, when it has one; comes before the first data.</summary>
     protected internal virtual void ReceiveContentLength(long contentLength)
     {
@@ -30,6 +45,9 @@ public abstract class DownloadHandler : IDisposable
     protected internal virtual void CompleteContent()
     {
     }
+
+    /// <summary>Asks for the transfer to end once the current call returns; a handler that has seen enough calls this.</summary>
+    protected void StopTransfer() => StopRequested = true;
 
     public virtual void Dispose() => GC.SuppressFinalize(this);
 }

@@ -4,15 +4,18 @@ namespace Quarn.Engine.Web;
 
 /// <summary>
 /// One HTTP request: a GET (with headers), a POST of raw bytes or a POST of form fields. The transfer runs off the
-/// main thread; the reply's length, every piece of the body and the completion reach the
+/// main thread; the reply's status and headers, its length, every piece of the body and the completion reach the
 /// <see cref="DownloadHandler"/> and the caller on the main thread, in that order. A frame-stepped task can yield
 /// the sent request to wait for it.
 /// </summary>
 /// <remarks>
 /// An HTTP error (status 400 and above) reads like its status line, "HTTP/1.1 404 Not Found"; a failure to reach
-/// the server carries the transport's own message. An address that is not an absolute http or https address fails
-/// the request like an unreachable server, with the error "Malformed URL '...'" (the address without its query).
+/// the server carries the transport's own message. An address that is not an absolute http, https or file address
+/// fails the request like an unreachable server, with the error "Malformed URL '...'" (the address without its query).
 /// Nothing times out unless <see cref="Timeout"/> is set.
+/// A "file://" address is read from disk on a worker and answers like a server would: "200 OK" with the file's
+/// length, or "HTTP/1.1 404 Not Found" when the file is missing; any other failure to read it carries its own
+/// message. Request headers ("Range" among them) do not apply to a file, which always comes whole.
 /// </remarks>
 public sealed partial class WebRequest : ITaskWait, IDisposable
 {
@@ -22,6 +25,9 @@ public sealed partial class WebRequest : ITaskWait, IDisposable
     // Pieces read but not yet taken by the main thread; beyond this the transfer waits, so a slow frame rate
     // cannot make a fast download pile up in memory.
     private const int PiecesInFlight = 16;
+
+    /// <summary>The error of a request whose handler stopped it (<see cref="DownloadHandler.StopTransfer"/>).</summary>
+    public const string StoppedByHandler = "Transfer stopped by its download handler";
 
     // The engine's one HTTP client: every request of the program (the asset catalog's fetches too) shares its
     // connection pool. Its own 100 s limit is switched off: requests wait as long as they need unless they set a
@@ -35,6 +41,7 @@ public sealed partial class WebRequest : ITaskWait, IDisposable
     private Action<WebRequest>? _completed;
     private CancellationTokenSource? _cancel;
     private long _contentLength = -1;
+    private Dictionary<string, string>? _responseHeaders;
     private bool _aborted;
     private bool _disposed;
     private string? _handlerFailure;
@@ -110,6 +117,16 @@ public sealed partial class WebRequest : ITaskWait, IDisposable
 
     bool ITaskWait.KeepWaiting => !IsDone;
 
+    /// <summary>
+    /// A header of the reply ("Content-Range", "Content-Length", ...; any case), its values joined by ", "; null
+    /// until the reply's headers arrived, and when the reply has no such header.
+    /// </summary>
+    public string? GetResponseHeader(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        return _responseHeaders is not null && _responseHeaders.TryGetValue(name, out var value) ? value : null;
+    }
+
     /// <summary>Runs once, on the main thread, when the request is done; at once when subscribed afterwards.</summary>
     public event Action<WebRequest> Completed
     {
@@ -165,6 +182,11 @@ public sealed partial class WebRequest : ITaskWait, IDisposable
     {
         try
         {
+            if (IsFileAddress(Url))
+            {
+                await ReadFile(handler, token).ConfigureAwait(false);
+                return;
+            }
             using var message = CreateMessage();
             using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             int code = (int)response.StatusCode;
@@ -172,8 +194,13 @@ public sealed partial class WebRequest : ITaskWait, IDisposable
             bool deliverBody = !httpError || handler.ReceivesErrorBody;
             long? length = response.Content.Headers.ContentLength;
             string statusLine = $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd();
-            MainThreadDispatcher.Post(() => ReceiveHeaders(handler, code, statusLine, deliverBody ? length : null));
-            if (deliverBody) await ReadBody(response, handler, token).ConfigureAwait(false);
+            var headers = HeadersOf(response);
+            MainThreadDispatcher.Post(() => ReceiveHeaders(handler, code, statusLine, headers, deliverBody ? length : null));
+            if (deliverBody)
+            {
+                await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+                await ReadBody(body, handler, token).ConfigureAwait(false);
+            }
             MainThreadDispatcher.Post(() => Finish(handler, httpError ? statusLine : null, httpError, deliverBody, transferFailed: false));
         }
         catch (Exception e)
@@ -183,6 +210,40 @@ public sealed partial class WebRequest : ITaskWait, IDisposable
             string failure = e is OperationCanceledException ? "Request timeout" : e.Message;
             MainThreadDispatcher.Post(() => Finish(handler, failure, httpError: false, bodyDelivered: false, transferFailed: true));
         }
+    }
+
+    private static bool IsFileAddress(string url) => url.StartsWith("file://", StringComparison.OrdinalIgnoreCase);
+
+    // A file answers like a server: a missing one is a 404 with no body, one that exists comes whole with its length.
+    private async Task ReadFile(DownloadHandler handler, CancellationToken token)
+    {
+        FileStream file;
+        try
+        {
+            file = new FileStream(new Uri(Url).LocalPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.Asynchronous | FileOptions.SequentialScan);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            const string notFound = "HTTP/1.1 404 Not Found";
+            MainThreadDispatcher.Post(() => ReceiveHeaders(handler, 404, notFound, new Dictionary<string, string>(), null));
+            MainThreadDispatcher.Post(() => Finish(handler, notFound, httpError: true, bodyDelivered: false, transferFailed: false));
+            return;
+        }
+        await using (file)
+        {
+            long length = file.Length;
+            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase) { ["Content-Length"] = length.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+            MainThreadDispatcher.Post(() => ReceiveHeaders(handler, 200, "HTTP/1.1 200 OK", headers, length));
+            await ReadBody(file, handler, token).ConfigureAwait(false);
+        }
+        MainThreadDispatcher.Post(() => Finish(handler, null, httpError: false, bodyDelivered: true, transferFailed: false));
+    }
+
+    private static Dictionary<string, string> HeadersOf(HttpResponseMessage response)
+    {
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (name, values) in response.Headers.Concat(response.Content.Headers)) headers[name] = string.Join(", ", values);
+        return headers;
     }
 
     private HttpRequestMessage CreateMessage()
@@ -203,11 +264,10 @@ public sealed partial class WebRequest : ITaskWait, IDisposable
         return message;
     }
 
-    private async Task ReadBody(HttpResponseMessage response, DownloadHandler handler, CancellationToken token)
+    private async Task ReadBody(Stream body, DownloadHandler handler, CancellationToken token)
     {
         // Not disposed: pieces still queued for the main thread release it after the transfer has ended.
         var piecesFree = new SemaphoreSlim(PiecesInFlight);
-        await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
         while (true)
         {
             await piecesFree.WaitAsync(token).ConfigureAwait(false);
@@ -244,27 +304,29 @@ public sealed partial class WebRequest : ITaskWait, IDisposable
         }
     }
 
-    private void ReceiveHeaders(DownloadHandler handler, int code, string statusLine, long? contentLength)
+    private void ReceiveHeaders(DownloadHandler handler, int code, string statusLine, Dictionary<string, string> headers, long? contentLength)
     {
         ResponseCode = code;
         StatusLine = statusLine;
+        _responseHeaders = headers;
+        RunHandler(handler, () => handler.ReceiveResponse(this));
         if (contentLength is not { } length) return;
         _contentLength = length;
-        RunHandler(() => handler.ReceiveContentLength(length));
+        RunHandler(handler, () => handler.ReceiveContentLength(length));
     }
 
     private void DeliverPiece(DownloadHandler handler, byte[] piece, int length)
     {
-        RunHandler(() => handler.ReceiveData(piece.AsSpan(0, length)));
+        RunHandler(handler, () => handler.ReceiveData(piece.AsSpan(0, length)));
         if (_handlerFailure is not null || _disposed) return;
         DownloadedBytes += length;
-        if (_contentLength > 0 && ProgressChanged is { } progressChanged) RunHandler(() => progressChanged(DownloadProgress));
+        if (_contentLength > 0 && ProgressChanged is { } progressChanged) RunHandler(handler, () => progressChanged(DownloadProgress));
     }
 
     private void Finish(DownloadHandler handler, string? error, bool httpError, bool bodyDelivered, bool transferFailed)
     {
         if (IsDone) return;
-        if (!transferFailed && bodyDelivered) RunHandler(handler.CompleteContent);
+        if (!transferFailed && bodyDelivered) RunHandler(handler, handler.CompleteContent);
         if (_handlerFailure is not null) (error, httpError, transferFailed) = (_handlerFailure, false, true);
         else if (_aborted) (error, httpError, transferFailed) = ("Request aborted", false, true);
         IsDone = true;
@@ -289,25 +351,32 @@ public sealed partial class WebRequest : ITaskWait, IDisposable
         }
     }
 
-    // A handler that throws (a full disk, say) fails the request instead of the frame, and stops the transfer.
-    private void RunHandler(Action call)
+    // A handler that throws (a full disk, say) fails the request instead of the frame, and stops the transfer; so
+    // does one that asks to stop.
+    private void RunHandler(DownloadHandler handler, Action call)
     {
         if (_disposed || _handlerFailure is not null) return;
         try
         {
             call();
+            if (handler.StopRequested) StopTransfer(StoppedByHandler);
         }
         catch (Exception e)
         {
-            _handlerFailure = e.Message;
-            try
-            {
-                _cancel?.Cancel();
-            }
-            catch (ObjectDisposedException)
-            {
-                // Already finished: nothing left to stop.
-            }
+            StopTransfer(e.Message);
+        }
+    }
+
+    private void StopTransfer(string failure)
+    {
+        _handlerFailure = failure;
+        try
+        {
+            _cancel?.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+            // Already finished: nothing left to stop.
         }
     }
 }

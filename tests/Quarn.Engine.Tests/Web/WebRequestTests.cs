@@ -185,6 +185,13 @@ public sealed class WebRequestTests : IDisposable
         public readonly HashSet<int> Threads = new();
         public readonly MemoryStream Body = new();
         public int LargestPiece;
+        public bool Errors = true;
+        public bool StopAtFirstPiece;
+
+        public override bool ReceivesErrorBody => Errors;
+
+        protected internal override void ReceiveResponse(WebRequest request) =>
+            Record($"response {request.ResponseCode} {request.GetResponseHeader("content-range") ?? request.GetResponseHeader("Content-Length")}");
 
         protected internal override void ReceiveContentLength(long contentLength) => Record($"length {contentLength}");
 
@@ -194,6 +201,7 @@ public sealed class WebRequestTests : IDisposable
             else Threads.Add(Environment.CurrentManagedThreadId);
             LargestPiece = Math.Max(LargestPiece, data.Length);
             Body.Write(data);
+            if (StopAtFirstPiece) StopTransfer();
         }
 
         protected internal override void CompleteContent() => Record("complete");
@@ -221,7 +229,7 @@ public sealed class WebRequestTests : IDisposable
         }, () => request.IsDone, "the streamed body");
 
         Assert.Null(request.Error);
-        Assert.Equal([$"length {size}", "data", "complete"], handler.Calls);
+        Assert.Equal([$"response 200 {size}", $"length {size}", "data", "complete"], handler.Calls);
         Assert.Equal([_mainThread], handler.Threads);
         Assert.InRange(handler.LargestPiece, 1, WebRequest.ReceiveBufferSize);
         Assert.Equal(NumberedBytes(0, size), handler.Body.ToArray());
@@ -307,5 +315,90 @@ public sealed class WebRequestTests : IDisposable
 
         Assert.Throws<InvalidOperationException>(() => request.Send());
         Assert.Equal(new byte[] { 0 }, Run(request).DownloadHandler.Data);
+    }
+
+    [Fact]
+    public void The_status_and_headers_reach_the_handler_before_the_length_and_the_first_piece()
+    {
+        var handler = new RecordingHandler();
+        using var request = WebRequest.Get(Url("/http/bytes/5000"));
+        request.SetRequestHeader("Range", "bytes=1000-");
+        request.DownloadHandler = handler;
+
+        Run(request);
+
+        Assert.Equal(["response 206 bytes 1000-4999/5000", "length 4000", "data", "complete"], handler.Calls);
+        Assert.Equal("4000", request.GetResponseHeader("CONTENT-LENGTH"));
+        Assert.Null(request.GetResponseHeader("X-Not-Sent"));
+    }
+
+    [Fact]
+    public void An_error_reply_shows_its_headers_to_a_handler_that_does_not_take_its_body()
+    {
+        var handler = new RecordingHandler { Errors = false };
+        using var request = WebRequest.Get(Url("/http/bytes/10"));
+        request.SetRequestHeader("Range", "bytes=10-");
+        request.DownloadHandler = handler;
+
+        Run(request);
+
+        Assert.Equal(["response 416 bytes */10"], handler.Calls);
+        Assert.Equal("HTTP/1.1 416 Range Not Satisfiable", request.Error);
+    }
+
+    [Fact]
+    public void A_handler_that_stops_ends_its_transfer_after_the_piece_it_stopped_at()
+    {
+        const int size = 20_000_000;
+        var handler = new RecordingHandler { StopAtFirstPiece = true };
+        using var request = WebRequest.Get(Url($"/http/bytes/{size}"));
+        request.DownloadHandler = handler;
+
+        Run(request);
+
+        Assert.Equal(WebRequest.StoppedByHandler, request.Error);
+        Assert.True(request.IsNetworkError);
+        Assert.Equal([$"response 200 {size}", $"length {size}", "data"], handler.Calls);
+        Assert.InRange(handler.Body.Length, 1, WebRequest.ReceiveBufferSize);
+    }
+
+    [Fact]
+    public void A_file_address_is_read_whole_on_a_worker_and_completes_on_the_main_thread()
+    {
+        string path = Path.Combine(_folder, "shipped file.dat");
+        File.WriteAllBytes(path, NumberedBytes(0, 500_000));
+        var handler = new RecordingHandler();
+        using var request = WebRequest.Get(new Uri(path).AbsoluteUri);
+        // A file has no ranges: it always comes whole.
+        request.SetRequestHeader("Range", "bytes=100-");
+        request.DownloadHandler = handler;
+        int completedOn = -1;
+        request.Completed += _ => completedOn = Environment.CurrentManagedThreadId;
+
+        Run(request);
+
+        Assert.Null(request.Error);
+        Assert.Equal(200, request.ResponseCode);
+        Assert.Equal(["response 200 500000", "length 500000", "data", "complete"], handler.Calls);
+        Assert.Equal(NumberedBytes(0, 500_000), handler.Body.ToArray());
+        Assert.Equal(_mainThread, completedOn);
+        Assert.Equal(1f, request.DownloadProgress);
+    }
+
+    [Fact]
+    public void A_missing_file_is_a_404_and_an_unreadable_one_carries_its_own_message()
+    {
+        using var missing = Run(WebRequest.Get(new Uri(Path.Combine(_folder, "absent", "Config.dat")).AbsoluteUri));
+        Assert.Equal("HTTP/1.1 404 Not Found", missing.Error);
+        Assert.True(missing.IsHttpError);
+        Assert.False(missing.IsNetworkError);
+        Assert.Equal(404, missing.ResponseCode);
+
+        // A folder where the file should be cannot be read as one.
+        using var folder = Run(WebRequest.Get(new Uri(_folder).AbsoluteUri));
+        Assert.True(folder.IsNetworkError);
+        Assert.False(folder.IsHttpError);
+        Assert.Contains(_folder, folder.Error);
+        Assert.DoesNotContain("HTTP/", folder.Error);
     }
 }

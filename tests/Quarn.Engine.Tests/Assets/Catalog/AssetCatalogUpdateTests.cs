@@ -155,6 +155,61 @@ public sealed class AssetCatalogUpdateTests : CatalogTestBase
         Assert.Single(_server.Requests, path => path == "Android/shared.dat");
     }
 
+    [Fact]
+    public void Dependencies_of_several_keys_are_fetched_once_each_and_held_until_the_handle_is_released()
+    {
+        var first = CatalogFixture.Zip(("a.txt", CatalogFixture.Utf8("a")), ("b.txt", CatalogFixture.Utf8("b")));
+        var second = CatalogFixture.Zip(("c.txt", CatalogFixture.Utf8("c")));
+        _server.Put("Android/first.dat", first);
+        _server.Put("Android/second.dat", second);
+        Fixture
+            .AddBundleRecord("first.bundle", _server.BaseUrl + "Android/first.dat", first.Length)
+            .AddBundleRecord("second.bundle", _server.BaseUrl + "Android/second.dat", second.Length)
+            .AddAsset("A", "TextAsset", "first.bundle", "a.txt")
+            .AddAsset("B", "TextAsset", "first.bundle", "b.txt")
+            .AddAsset("C", "TextAsset", "second.bundle", "c.txt")
+            .Install();
+
+        // Two keys of one bundle, a bundle key, and a local bundle that needs no fetch: the union is the two remote bundles.
+        var download = AssetCatalog.DownloadDependenciesAsync(["A", "B", "second.bundle", "Greeting"]);
+        StepUntilDone(download);
+
+        Assert.Equal(AssetStatus.Succeeded, download.Status);
+        Assert.Equal(first.Length + second.Length, download.Result);
+        Assert.Equal(["Android/first.dat", "Android/second.dat"], _server.Requests.Order());
+        Assert.Equal(1, AssetCatalog.BundleReferenceCount("first.bundle"));
+        Assert.False(AssetCatalog.IsBundleOpen("text.bundle"));
+        var size = AssetCatalog.GetDownloadSizeAsync(["A", "C"]);
+        StepUntilDone(size);
+        Assert.Equal(0, size.Result);
+
+        download.Release();
+
+        Assert.False(AssetCatalog.IsBundleOpen("first.bundle"));
+        Assert.False(AssetCatalog.IsBundleOpen("second.bundle"));
+    }
+
+    [Fact]
+    public void A_dependency_that_cannot_be_fetched_fails_the_download_and_lets_the_others_go()
+    {
+        var present = CatalogFixture.Zip(("a.txt", CatalogFixture.Utf8("a")));
+        _server.Put("Android/present.dat", present);
+        Fixture
+            .AddBundleRecord("present.bundle", _server.BaseUrl + "Android/present.dat", present.Length)
+            .AddBundleRecord("missing.bundle", _server.BaseUrl + "Android/missing.dat", 10)
+            .AddAsset("A", "TextAsset", "present.bundle", "a.txt")
+            .AddAsset("M", "TextAsset", "missing.bundle", "m.txt")
+            .Install();
+
+        var download = AssetCatalog.DownloadDependenciesAsync(["A", "M"]);
+        StepUntilDone(download);
+
+        Assert.Equal(AssetStatus.Failed, download.Status);
+        Assert.Contains("missing.bundle", download.Error);
+        Assert.Contains("404 Not Found", download.Error);
+        Assert.False(AssetCatalog.IsBundleOpen("present.bundle"));
+    }
+
     protected override void Cleanup() => _server.Dispose();
 
     private AssetHandle<List<string>> AssetCatalogCheck()
