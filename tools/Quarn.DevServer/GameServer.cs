@@ -12,15 +12,17 @@ using Microsoft.Extensions.Logging;
 namespace Quarn.DevServer;
 
 /// <summary>
-/// A game server on 127.0.0.1: the packet frame over TCP and over WebSocket ("/ws"), and HTTP endpoints for raw
-/// and form posts under "/http/". By default it echoes every frame; tests script it per connection and per frame.
+/// A game server on 127.0.0.1: the packet frame over TCP and over WebSocket ("/ws"), HTTP endpoints for raw and
+/// form posts under "/http/", and, once <see cref="ServeContent"/> names a folder, that folder's files at "/" as a
+/// content server. By default it echoes every frame; tests script it per connection and per frame.
 /// </summary>
 /// <remarks>
 /// HTTP endpoints: "/http/echo" answers with the request's body (and content type); "/http/headers" with the request
 /// headers, one "Name: value" line each; "/http/bytes/{count}" with that many numbered bytes, honouring "Range";
 /// "/http/status/{code}" with that status and the text "status {code}"; "/http/stall" never answers. A reply scripted with
 /// <see cref="ScriptHttp"/> takes precedence at its path. The report sinks and stubs are <see cref="ReportEndpoints"/>'s.
-/// Every request is recorded in <see cref="HttpRequests"/>.
+/// Any other path is the content folder's, once <see cref="ServeContent"/> names one. Every request is recorded in
+/// <see cref="HttpRequests"/>.
 /// </remarks>
 public sealed class GameServer : IDisposable
 {
@@ -31,6 +33,7 @@ public sealed class GameServer : IDisposable
     private readonly CancellationTokenSource _stopping = new();
     private readonly ConcurrentQueue<GamePeer> _peers = new();
     private readonly ConcurrentDictionary<string, HttpReply> _scripted = new(StringComparer.OrdinalIgnoreCase);
+    private readonly ContentFolder _content = new();
     private readonly Task _accepting;
     private int _disposed;
 
@@ -49,6 +52,8 @@ public sealed class GameServer : IDisposable
         _web.Map("/ws", AcceptWebSocket);
         HttpEndpoints.Map(_web);
         ReportEndpoints.Map(_web);
+        // Last: only what no endpoint above answers.
+        _web.MapFallback("{**path}", _content.Answer);
         // Off the caller's thread: a caller with a synchronization context (the engine's main thread) would be
         // waited on by continuations it can never run while it blocks here.
         Task.Run(() => _web.StartAsync()).GetAwaiter().GetResult();
@@ -89,6 +94,19 @@ public sealed class GameServer : IDisposable
 
     /// <summary>Raised with each request as it is recorded, on a server thread.</summary>
     public event Action<ReceivedHttpRequest>? RequestRecorded;
+
+    /// <summary>Faults scripted per path of the content folder.</summary>
+    public ContentFaults ContentFaults => _content.Faults;
+
+    /// <summary>
+    /// Serves the files under <paramref name="folder"/> at "/" (the server's own endpoints keep their paths):
+    /// ranges "bytes=N-", Content-Length always, 404 for a missing file. Null stops serving it.
+    /// </summary>
+    public void ServeContent(string? folder)
+    {
+        if (folder is not null && !Directory.Exists(folder)) throw new DirectoryNotFoundException($"the content folder '{folder}' does not exist");
+        _content.Root = folder;
+    }
 
     /// <summary>Answers every request to <paramref name="path"/> with <paramref name="reply"/>.</summary>
     public void ScriptHttp(string path, HttpReply reply) => _scripted[path] = reply;

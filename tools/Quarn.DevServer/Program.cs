@@ -9,14 +9,14 @@ namespace Quarn.DevServer;
 /// Runs the game server until Ctrl+C, SIGTERM, or the end of the process given with --parent-pid.
 /// Options: --tcp-port N, --http-port N (0, the default, takes a free port), --port-file FILE (receives
 /// "127.0.0.1:TCPPORT" once listening), --parent-pid PID, --record FILE (every HTTP request as one JSON line, see
-/// <see cref="RequestRecording"/>).
+/// <see cref="RequestRecording"/>), --content DIR (serves that folder's files over HTTP at "/").
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         int tcpPort = 0, httpPort = 0, parentPid = 0;
-        string? portFile = null, recordFile = null;
+        string? portFile = null, recordFile = null, contentFolder = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             string value = args[i + 1];
@@ -27,6 +27,7 @@ internal static class Program
                 case "--parent-pid": parentPid = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--port-file": portFile = value; break;
                 case "--record": recordFile = value; break;
+                case "--content": contentFolder = value; break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}");
                     return 2;
@@ -47,6 +48,16 @@ internal static class Program
         }
         using var recordingToClose = recording;
         if (recordFile is not null) Console.WriteLine($"dev server: recording requests to {Path.GetFullPath(recordFile)}");
+        if (contentFolder is not null)
+        {
+            if (!Directory.Exists(contentFolder))
+            {
+                Console.Error.WriteLine($"the content folder {contentFolder} does not exist");
+                return 2;
+            }
+            server.ServeContent(contentFolder);
+            Console.WriteLine($"dev server: content {Path.GetFullPath(contentFolder)} at {server.HttpBaseUrl}/");
+        }
         Console.WriteLine($"dev server: game TCP {GameServer.Host}:{server.TcpPort}, WebSocket ws://{GameServer.Host}:{server.HttpPort}/ws, HTTP {server.HttpBaseUrl}/http/");
         if (portFile is not null)
         {
