@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.WebUtilities;
 
 namespace Quarn.DevServer;
 
@@ -79,15 +82,55 @@ internal sealed class ContentFolder
         if (!faults.OmitLength) response.ContentLength = count;
         if (HttpMethods.IsHead(request.Method)) return;
 
-        if (faults.CutAfter is null && !faults.Corrupt)
+        if (faults.CutAfter is { } cutAfter)
         {
-            await response.SendFileAsync(file.FullName, start, count, context.RequestAborted).ConfigureAwait(false);
+            await Cut(context, file.FullName, start, Math.Min(count, cutAfter), faults.Corrupt).ConfigureAwait(false);
             return;
         }
-        long sending = Math.Min(count, faults.CutAfter ?? count);
-        await Copy(file.FullName, start, sending, faults.Corrupt, response.Body, context.RequestAborted).ConfigureAwait(false);
-        if (faults.CutAfter is null) return;
-        await response.Body.FlushAsync(context.RequestAborted).ConfigureAwait(false);
+        if (faults.Corrupt) await Copy(file.FullName, start, count, invert: true, response.Body, context.RequestAborted).ConfigureAwait(false);
+        else await response.SendFileAsync(file.FullName, start, count, context.RequestAborted).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// The answer's headers and its first <paramref name="count"/> bytes, then the end of the connection. Written on
+    /// the connection's socket itself, so that every byte is on its way before the close follows it: the server's own
+    /// output runs behind its flushes, and a close that overtook it would look like no answer at all (which a client
+    /// may send again) instead of one cut short.
+    /// </summary>
+    private static async Task Cut(HttpContext context, string path, long start, long count, bool invert)
+    {
+        var response = context.Response;
+        if (context.Features.Get<IConnectionSocketFeature>()?.Socket is not { } socket)
+        {
+            await Copy(path, start, count, invert, response.Body, context.RequestAborted).ConfigureAwait(false);
+            await response.Body.FlushAsync(context.RequestAborted).ConfigureAwait(false);
+            context.Abort();
+            return;
+        }
+        bool chunked = response.ContentLength is null;
+        var head = new System.Text.StringBuilder()
+            .Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {response.StatusCode} {ReasonPhrases.GetReasonPhrase(response.StatusCode)}\r\n");
+        foreach (var (name, value) in response.Headers) head.Append(name).Append(": ").Append(value.ToString()).Append("\r\n");
+        if (chunked) head.Append("Transfer-Encoding: chunked\r\n");
+        head.Append("\r\n");
+        if (chunked && count > 0) head.Append(count.ToString("x", CultureInfo.InvariantCulture)).Append("\r\n");
+        await using (var output = new NetworkStream(socket, ownsSocket: false))
+        {
+            await output.WriteAsync(System.Text.Encoding.ASCII.GetBytes(head.ToString()), context.RequestAborted).ConfigureAwait(false);
+            await Copy(path, start, count, invert, output, context.RequestAborted).ConfigureAwait(false);
+        }
+        socket.Shutdown(SocketShutdown.Send);
+        // The client reads what came, finds the end early and goes away; only then is the connection dropped.
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        patience.CancelAfter(TimeSpan.FromSeconds(30));
+        try
+        {
+            await Task.Delay(Timeout.Infinite, patience.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // Gone, or gave up waiting.
+        }
         context.Abort();
     }
 

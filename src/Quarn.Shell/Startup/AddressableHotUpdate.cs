@@ -2,7 +2,8 @@ using Quarn.Engine;
 
 /// <summary>
 /// The content updater of the first scene. It keeps the endpoint row of this build and server type, which the
-/// telemetry posts and the error reports take their addresses from.
+/// telemetry posts and the error reports take their addresses from, hosts the frame-stepped loads of
+/// <see cref="AddressableManager.LoadAsync"/> and names the folders of the content road.
 /// </summary>
 public partial class AddressableHotUpdate : Behaviour
 {
@@ -16,6 +17,12 @@ public partial class AddressableHotUpdate : Behaviour
 
     /// <summary>The updater, or null before it woke and after it was destroyed.</summary>
     public static AddressableHotUpdate? Instance => _instance.IsAlive() ? _instance : null;
+
+    /// <summary>False: this build is no web build, so files are read and written through the file system.</summary>
+    public static bool IsWebGL => false;
+
+    /// <summary>The engine's persistent data folder.</summary>
+    public static string PersistentDataPath => Application.PersistentDataPath;
 
     protected override void Awake() => _instance = this;
 }

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using Quarn.Engine;
 
 /// <summary>File helpers of the content update: save bytes, digest a file, delete a folder tree.</summary>
-public static class FileUtils
+public static partial class FileUtils
 {
     /// <summary>
     /// Writes <paramref name="buffer"/> to <paramref name="fn"/>, creating its folder. The file is rewritten whole

@@ -2,14 +2,15 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Quarn.Engine;
 
-namespace Quarn.Engine.Tests.Assets.Catalog;
+namespace Quarn.TestSupport;
 
 /// <summary>
 /// A shipped catalog in a temporary folder: bundles are zip archives written beside it, assets map keys to their
 /// entries, and <see cref="Install"/> writes the catalog with its hash and points the engine at it.
 /// </summary>
-internal sealed class CatalogFixture : IDisposable
+public sealed class CatalogFixture : IDisposable
 {
     private readonly List<object> _bundles = new();
     private readonly List<object> _assets = new();
