@@ -7,7 +7,10 @@ using Quarn.Engine;
 /// </summary>
 public class AddressableUpdater : Behaviour
 {
-    protected override void Start() => StartTask(UpdateCatalogs());
+    /// <summary>The update's task once the scene started; tests wait for it to end.</summary>
+    internal FrameTask? Work { get; private set; }
+
+    protected override void Start() => Work = StartTask(UpdateCatalogs());
 
     private static IEnumerator UpdateCatalogs()
     {
