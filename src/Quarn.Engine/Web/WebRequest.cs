@@ -22,9 +22,10 @@ public sealed partial class WebRequest : ITaskWait, IDisposable
     /// <summary>The largest piece of body handed to a handler at once.</summary>
     public const int ReceiveBufferSize = 204800;
 
-    // Pieces read but not yet taken by the main thread; beyond this the transfer waits, so a slow frame rate
-    // cannot make a fast download pile up in memory.
-    private const int PiecesInFlight = 16;
+    // Bytes read but not yet taken by the main thread; beyond this the transfer waits, so a slow frame rate cannot
+    // make a fast download pile up in memory. The main thread takes them once a frame, so this also caps a transfer's
+    // rate: 16 MiB at 60 frames a second pass about 1 GB/s.
+    private const int BytesInFlight = 16 << 20;
 
     /// <summary>The error of a request whose handler stopped it (<see cref="DownloadHandler.StopTransfer"/>).</summary>
     public const string StoppedByHandler = "Transfer stopped by its download handler";
@@ -266,41 +267,47 @@ public sealed partial class WebRequest : ITaskWait, IDisposable
 
     private async Task ReadBody(Stream body, DownloadHandler handler, CancellationToken token)
     {
-        // Not disposed: pieces still queued for the main thread release it after the transfer has ended.
-        var piecesFree = new SemaphoreSlim(PiecesInFlight);
-        while (true)
+        // Not disposed: pieces still queued for the main thread give their room back after the transfer has ended.
+        var window = new ReadWindow(BytesInFlight);
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(ReceiveBufferSize);
+        try
         {
-            await piecesFree.WaitAsync(token).ConfigureAwait(false);
-            byte[] piece = ArrayPool<byte>.Shared.Rent(ReceiveBufferSize);
-            int read;
-            try
+            while (true)
             {
-                read = await body.ReadAsync(piece.AsMemory(0, ReceiveBufferSize), token).ConfigureAwait(false);
-            }
-            catch
-            {
-                ArrayPool<byte>.Shared.Return(piece);
-                piecesFree.Release();
-                throw;
-            }
-            if (read == 0)
-            {
-                ArrayPool<byte>.Shared.Return(piece);
-                piecesFree.Release();
-                return;
-            }
-            MainThreadDispatcher.Post(() =>
-            {
-                try
+                await window.WaitForRoom(token).ConfigureAwait(false);
+                int read = await body.ReadAsync(buffer.AsMemory(0, ReceiveBufferSize), token).ConfigureAwait(false);
+                if (read == 0) return;
+                // A read brings what the socket holds: a large one travels in the buffer itself, a small one in an
+                // array of its size, so the bytes waiting for the main thread never hold much more memory than they are.
+                byte[] piece;
+                if (read >= ReceiveBufferSize / 2)
                 {
-                    DeliverPiece(handler, piece, read);
+                    piece = buffer;
+                    buffer = ArrayPool<byte>.Shared.Rent(ReceiveBufferSize);
                 }
-                finally
+                else
                 {
-                    ArrayPool<byte>.Shared.Return(piece);
-                    piecesFree.Release();
+                    piece = ArrayPool<byte>.Shared.Rent(read);
+                    buffer.AsSpan(0, read).CopyTo(piece);
                 }
-            });
+                window.Take(read);
+                MainThreadDispatcher.Post(() =>
+                {
+                    try
+                    {
+                        DeliverPiece(handler, piece, read);
+                    }
+                    finally
+                    {
+                        ArrayPool<byte>.Shared.Return(piece);
+                        window.Give(read);
+                    }
+                });
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
@@ -377,6 +384,33 @@ public sealed partial class WebRequest : ITaskWait, IDisposable
         catch (ObjectDisposedException)
         {
             // Already finished: nothing left to stop.
+        }
+    }
+
+    /// <summary>The bytes of a transfer read but not yet delivered, and a wait for room below the limit.</summary>
+    private sealed class ReadWindow(int capacity)
+    {
+        private readonly SemaphoreSlim _room = new(0, 1);
+        private int _used;
+
+        public async ValueTask WaitForRoom(CancellationToken token)
+        {
+            while (Volatile.Read(ref _used) >= capacity) await _room.WaitAsync(token).ConfigureAwait(false);
+        }
+
+        public void Take(int bytes) => Interlocked.Add(ref _used, bytes);
+
+        public void Give(int bytes)
+        {
+            if (Interlocked.Add(ref _used, -bytes) >= capacity || _room.CurrentCount > 0) return;
+            try
+            {
+                _room.Release();
+            }
+            catch (SemaphoreFullException)
+            {
+                // Another piece already made room known.
+            }
         }
     }
 }
