@@ -31,7 +31,6 @@ public sealed class DownLoadFileTests : FrameworkTestBase
 
     protected override void Cleanup()
     {
-        DownLoadFile.Instance.StopDownLoad();
         _log.Dispose();
         _server.Dispose();
         if (Directory.Exists(_server.Folder + "-saved")) Directory.Delete(_server.Folder + "-saved", recursive: true);

@@ -24,7 +24,12 @@ public class DownLoadFile : Behaviour
 
     private readonly List<FrameTask> _tasks = new();
 
-    static DownLoadFile() => EngineLoop.Resetting += () => s_instance = null;
+    // A reset engine is a new run: the transfers of the old one stop and let go of their files.
+    static DownLoadFile() => EngineLoop.Resetting += () =>
+    {
+        s_instance?.StopDownLoad();
+        s_instance = null;
+    };
 
     /// <summary>The downloader, made on first use on the object "DownLoadResource", which survives scene loads.</summary>
     public static DownLoadFile Instance
@@ -97,6 +102,8 @@ public class DownLoadFile : Behaviour
             if (request.IsDone && !handler.IsDone)
             {
                 string failure = request.Error ?? $"the download of '{downPath}' ended before its file was complete";
+                // The address stays taken, but the partial file is let go, so a retry may delete it.
+                handler.Dispose();
                 if (handler.DiskFull) UINotice.ShowNotice_DiskFull(failure, handler.TempPath);
                 else Report(error, failure);
                 yield break;

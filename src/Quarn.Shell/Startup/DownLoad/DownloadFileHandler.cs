@@ -16,12 +16,11 @@ namespace DownLoad;
 /// </remarks>
 public class DownloadFileHandler : DownloadHandler
 {
-    /// <summary>The extension of a partial file.</summary>
+    /// <summary>The extension of a partial file (the postfix of its name).</summary>
     public const string TempExtension = ".temp";
 
     private readonly string saveFilePath = "";
     private readonly string fileName = "";
-    private readonly string postfix = TempExtension;
     private readonly string pathName = "";
     private readonly bool isdown;
     private int sumLength;
@@ -70,8 +69,6 @@ public class DownloadFileHandler : DownloadHandler
 
     /// <summary>Where the file ends up: the folder, "/", and the name.</summary>
     public string FilePath => saveFilePath + "/" + fileName;
-
-    public string Postfix => postfix;
 
     /// <summary>Why a write of the ".temp" file failed; null while none has.</summary>
     public string? WriteFailure { get; private set; }
