@@ -57,7 +57,7 @@ public class DownloadBenchmark
         if (_seconds.Count > 0)
         {
             double rate = FileBytes / Megabyte / _seconds.Average();
-            Console.WriteLine($"// {nameof(DownloadBenchmark)}: {rate:F0} MB/s over {_seconds.Count} runs" +
+            Console.WriteLine($"// {nameof(DownloadBenchmark)}: {rate:F0} MB/s over {_seconds.Count} runs, warm-up included" +
                               (_curlPeakRss > 0 ? $", curl's peak resident set {_curlPeakRss / Megabyte:F1} MB"
                                   : $", peak working set +{_peakWorkingSetGrowth / Megabyte:F1} MB and peak managed heap +{_peakManagedGrowth / Megabyte:F1} MB over the start of a run"));
         }
