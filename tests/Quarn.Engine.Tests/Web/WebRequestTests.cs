@@ -94,6 +94,21 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal($"status {status}", request.DownloadHandler.Text);
     }
 
+    [Theory]
+    [InlineData(1_900_000_000L)]
+    [InlineData(4_000_000_000L)]
+    public void An_announced_length_reserves_no_more_than_the_cap(long announced)
+    {
+        var handler = new BufferDownloadHandler();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        handler.ReceiveContentLength(announced);
+        handler.ReceiveData([1, 2, 3]);
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 2L * BufferDownloadHandler.MaxReservedBytes);
+        Assert.Equal(new byte[] { 1, 2, 3 }, handler.Data);
+    }
+
     [Fact]
     public void A_refused_connection_fails_with_the_transport_message()
     {
