@@ -19,6 +19,7 @@ public sealed class RaylibHost
 
     private readonly List<(string Path, Action<bool>? Completed)> _screenshots = new();
     private bool _running;
+    private RaylibWindowControl? _window;
 
     public RaylibHost(RaylibHostOptions? options = null)
     {
@@ -80,6 +81,8 @@ public sealed class RaylibHost
             Device = new RaylibGraphicsDevice();
             FrameRenderer.Device = Device;
             Input.Source = new RaylibInputSource();
+            _window = new RaylibWindowControl();
+            WindowControl.Current = _window;
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             audio = RaylibAudioOutput.Open();
             Application.SetPlaying(true);
@@ -101,6 +104,8 @@ public sealed class RaylibHost
             Device?.Dispose();
             Device = null;
             FrameRenderer.Device = new RecordingGraphicsDevice { KeepFrames = false };
+            if (ReferenceEquals(WindowControl.Current, _window)) WindowControl.Current = new RecordingWindowControl(hasWindow: false);
+            _window = null;
             if (windowOpen) RL.CloseWindow();
             _running = false;
         }
@@ -124,6 +129,7 @@ public sealed class RaylibHost
                 appliedFrameRate = Application.TargetFrameRate;
                 RL.SetTargetFPS(appliedFrameRate > 0 ? appliedFrameRate : 0);
             }
+            _window?.FollowDrag();
             ReportWindowState(ref minimised);
 
             double now = watch.Elapsed.TotalSeconds;

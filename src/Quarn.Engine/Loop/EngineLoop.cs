@@ -142,6 +142,10 @@ public static class EngineLoop
         DebugDraw.Reset();
         CanvasUpdater.Reset();
         LayoutUpdater.Reset();
+        Gui.Reset();
+        Reachability.Reset();
+        Ping.Reset();
+        WindowControl.Reset();
         Resetting?.Invoke();
     }
 

@@ -30,6 +30,8 @@ public sealed class HeadlessHost
             Time.Clock = new StopwatchClock();
         }
         MainThreadDispatcher.Install();
+        Window = new RecordingWindowControl();
+        WindowControl.Current = Window;
         Application.SetPlaying(true);
     }
 
@@ -37,6 +39,9 @@ public sealed class HeadlessHost
     public float? FixedStep { get; }
 
     public RecordingGraphicsDevice Device { get; }
+
+    /// <summary>The window the host pretends to have: what the client asks of it is recorded here.</summary>
+    public RecordingWindowControl Window { get; }
 
     /// <summary>Runs one frame; in real time it takes the time since the last frame as the frame's length.</summary>
     public void Step()

@@ -55,7 +55,9 @@ public static class FrameRenderer
                 EngineLog.Exception(e);
             }
         }
+        Gui.BeginPass();
         BehaviourRunner.RunOnGui();
+        Gui.EndPass();
         Device.Submit(List);
         ScenePipeline.EndFrame();
     }

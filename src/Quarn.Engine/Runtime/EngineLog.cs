@@ -39,6 +39,10 @@ public static class EngineLog
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Error(object? message) => Write(LogType.Error, Describe(message), CallerStackTrace());
 
+    /// <summary>Logs a failed assertion with the caller's stack trace.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void Assertion(object? message) => Write(LogType.Assert, Describe(message), CallerStackTrace());
+
     /// <summary>Logs an exception with its own stack trace, or the caller's when it was never thrown.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Exception(Exception exception)
@@ -68,7 +72,7 @@ public static class EngineLog
 
     private static void WriteToOutput(string line, LogType type)
     {
-        TextWriter writer = s_output ?? (type is LogType.Error or LogType.Exception ? Console.Error : Console.Out);
+        TextWriter writer = s_output ?? (type is LogType.Error or LogType.Exception or LogType.Assert ? Console.Error : Console.Out);
         try
         {
             // One Write of a whole line under the lock: writers need not be thread-safe and lines never interleave.

@@ -7,4 +7,6 @@ public enum LogType
     Warning,
     Error,
     Exception,
+    /// <summary>A failed assertion: a condition the code relied on did not hold.</summary>
+    Assert,
 }
