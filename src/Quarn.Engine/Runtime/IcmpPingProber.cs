@@ -9,7 +9,10 @@ public sealed class IcmpPingProber : IPingProber
 
     public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(5);
 
-    public async Task<int> ProbeAsync(string address, CancellationToken cancel)
+    // On a worker: resolving the address and opening the socket must not hold up the caller's frame.
+    public Task<int> ProbeAsync(string address, CancellationToken cancel) => Task.Run(() => SendAsync(address, cancel), cancel);
+
+    private async Task<int> SendAsync(string address, CancellationToken cancel)
     {
         using var ping = new System.Net.NetworkInformation.Ping();
         var reply = await ping.SendPingAsync(address, Timeout, s_payload, null, cancel).ConfigureAwait(false);

@@ -17,8 +17,17 @@ public sealed class Ping
     {
         ArgumentException.ThrowIfNullOrEmpty(address);
         Address = address;
-        var prober = s_prober;
-        _ = Task.Run(() => Probe(prober));
+        Task<int> probe;
+        try
+        {
+            probe = s_prober.ProbeAsync(address, CancellationToken.None);
+        }
+        catch (Exception e)
+        {
+            probe = Task.FromException<int>(e);
+        }
+        // Settled by whichever thread finishes the probe, so a probe that has finished is seen at once.
+        probe.ContinueWith(Settle, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, System.Threading.Tasks.TaskScheduler.Default);
     }
 
     /// <summary>What sends the pings; the runtime's ICMP ping until replaced. An engine reset puts it back.</summary>
@@ -40,20 +49,17 @@ public sealed class Ping
 
     internal static void Reset() => s_prober = new IcmpPingProber();
 
-    private async Task Probe(IPingProber prober)
+    private void Settle(Task<int> probe)
     {
-        try
+        if (probe.IsCompletedSuccessfully)
         {
-            int time = await prober.ProbeAsync(Address, CancellationToken.None).ConfigureAwait(false);
-            _time = time >= 0 ? time : -1;
+            _time = probe.Result >= 0 ? probe.Result : -1;
         }
-        catch (Exception e)
+        else
         {
+            Exception e = probe.Exception?.InnerException ?? (Exception?)probe.Exception ?? new OperationCanceledException("the ping was cancelled");
             _error = e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message;
         }
-        finally
-        {
-            _done = true;
-        }
+        _done = true;
     }
 }

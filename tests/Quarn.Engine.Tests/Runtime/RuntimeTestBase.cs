@@ -40,5 +40,8 @@ public abstract class RuntimeTestBase : IDisposable
         MainThreadDispatcher.Reset();
         Screen.Reset();
         DeviceInfo.Reset();
+        Ping.Reset();
+        Reachability.Reset();
+        WindowControl.Reset();
     }
 }
