@@ -45,6 +45,15 @@ public class BugLog : Behaviour
         _drawWindow = DrawWindow;
     }
 
+    /// <summary>Lines kept so far, of every kind.</summary>
+    internal int EntryCount
+    {
+        get
+        {
+            lock (_gate) return m_logEntries.Count;
+        }
+    }
+
     /// <summary>The clock that names export files; tests stand it still.</summary>
     internal TimeProvider Clock { get; set; } = TimeProvider.System;
 
