@@ -103,7 +103,7 @@ public class BugLog : Behaviour
     protected override void OnGUI()
     {
         if (skin is null) return;
-        if (m_IsVisible) m_WindowRect = Gui.Window(0, m_WindowRect, _drawWindow, "Console");
+        if (m_IsVisible) m_WindowRect = Gui.Window(0, m_WindowRect, _drawWindow, "Console", skin.Window);
         if (Gui.Button(new Rect(600, 10, 150, 80), "打开日志", skin.Button)) m_IsVisible = true;
     }
 
