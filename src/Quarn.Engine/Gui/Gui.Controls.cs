@@ -66,7 +66,7 @@ public static partial class Gui
         int scopes = s_scopes.Count, groups = s_groups.Count;
         // Windows stand at screen positions and clip only to themselves.
         s_scopes.Add(new Scope(id, area.Position, area));
-        s_groups.Add(new LayoutGroup(false, 0, 0, area.Width, area.Height));
+        PushGroup(false, 0, 0, area.Width, area.Height);
         try
         {
             content(id);
@@ -74,7 +74,7 @@ public static partial class Gui
         finally
         {
             s_scopes.RemoveRange(scopes, s_scopes.Count - scopes);
-            s_groups.RemoveRange(groups, s_groups.Count - groups);
+            TrimGroups(groups);
         }
         return position;
     }

@@ -7,6 +7,8 @@ public static partial class Gui
     private const float LayoutSpacing = 4f;
 
     private static readonly List<LayoutGroup> s_groups = new();
+    // Groups are reused, so that a steady frame allocates nothing.
+    private static readonly Stack<LayoutGroup> s_spareGroups = new();
 
     /// <summary>Places the laid-out controls that follow side by side, until <see cref="EndHorizontal"/>.</summary>
     public static void BeginHorizontal()
@@ -14,7 +16,7 @@ public static partial class Gui
         var parent = CurrentGroup;
         float left = parent.Horizontal ? parent.CursorX : parent.Left;
         float top = parent.Horizontal ? parent.Top : parent.CursorY;
-        s_groups.Add(new LayoutGroup(true, left, top, parent.Left + parent.Width - left, parent.Top + parent.Height - top));
+        PushGroup(true, left, top, parent.Left + parent.Width - left, parent.Top + parent.Height - top);
     }
 
     /// <summary>Ends the row <see cref="BeginHorizontal"/> began; what follows goes below it.</summary>
@@ -24,8 +26,9 @@ public static partial class Gui
         if (s_groups.Count < 2 || !s_groups[^1].Horizontal)
             throw new InvalidOperationException("Gui.EndHorizontal without a Gui.BeginHorizontal before it");
         var row = s_groups[^1];
-        s_groups.RemoveAt(s_groups.Count - 1);
-        CurrentGroup.Take(row.Used, row.Extent);
+        float used = row.Used, extent = row.Extent;
+        TrimGroups(s_groups.Count - 1);
+        CurrentGroup.Take(used, extent);
     }
 
     /// <summary>
@@ -57,20 +60,43 @@ public static partial class Gui
         DrawLabel(Place(local), text, style);
     }
 
+    private static void PushGroup(bool horizontal, float left, float top, float width, float height)
+    {
+        var group = s_spareGroups.Count > 0 ? s_spareGroups.Pop() : new LayoutGroup();
+        group.Init(horizontal, left, top, width, height);
+        s_groups.Add(group);
+    }
+
+    /// <summary>Closes the groups from <paramref name="count"/> on, keeping them for reuse.</summary>
+    private static void TrimGroups(int count)
+    {
+        for (int i = s_groups.Count - 1; i >= count; i--)
+        {
+            s_spareGroups.Push(s_groups[i]);
+            s_groups.RemoveAt(i);
+        }
+    }
+
     private static LayoutGroup CurrentGroup => s_groups.Count > 0
         ? s_groups[^1]
         : throw new InvalidOperationException("laid-out controls are drawn during a GUI pass (OnGUI)");
 
     /// <summary>A column or a row of laid-out controls, in the coordinates of the scope it is in.</summary>
-    private sealed class LayoutGroup(bool horizontal, float left, float top, float width, float height)
+    private sealed class LayoutGroup
     {
-        public bool Horizontal { get; } = horizontal;
-        public float Left { get; } = left;
-        public float Top { get; } = top;
-        public float Width { get; } = width;
-        public float Height { get; } = height;
-        public float CursorX { get; private set; } = left;
-        public float CursorY { get; private set; } = top;
+        public bool Horizontal { get; private set; }
+        public float Left { get; private set; }
+        public float Top { get; private set; }
+        public float Width { get; private set; }
+        public float Height { get; private set; }
+        public float CursorX { get; private set; }
+        public float CursorY { get; private set; }
+
+        public void Init(bool horizontal, float left, float top, float width, float height)
+        {
+            (Horizontal, Left, Top, Width, Height) = (horizontal, left, top, width, height);
+            (CursorX, CursorY, Extent) = (left, top, 0);
+        }
 
         /// <summary>Length along the group taken so far.</summary>
         public float Used => Math.Max(0, (Horizontal ? CursorX - Left : CursorY - Top) - LayoutSpacing);

@@ -31,7 +31,7 @@ public static partial class Gui
         s_pass++;
         s_elements.Clear();
         s_scopes.Clear();
-        s_groups.Clear();
+        TrimGroups(0);
         s_scrollStack.Clear();
         ContentColor = Color.White;
         s_pointer = PointerPosition;
@@ -51,7 +51,7 @@ public static partial class Gui
             }
         }
         if (s_hotId == 0) s_hotWindow = NoWindow;
-        s_groups.Add(new LayoutGroup(false, 0, 0, ScreenWidthForLayout, ScreenHeight));
+        PushGroup(false, 0, 0, ScreenWidthForLayout, ScreenHeight);
     }
 
     /// <summary>Ends the pass: what it drew becomes <see cref="Drawn"/>; scopes an OnGUI left open are closed.</summary>
@@ -61,7 +61,7 @@ public static partial class Gui
         (s_lastElements, s_elements) = (s_elements, s_lastElements);
         s_elements.Clear();
         s_scopes.Clear();
-        s_groups.Clear();
+        TrimGroups(0);
         s_scrollStack.Clear();
         ContentColor = Color.White;
         ForgetUnusedScrollViews();
@@ -72,7 +72,7 @@ public static partial class Gui
         s_elements.Clear();
         s_lastElements.Clear();
         s_scopes.Clear();
-        s_groups.Clear();
+        TrimGroups(0);
         s_scrollStack.Clear();
         s_scrolls.Clear();
         s_hotId = 0;

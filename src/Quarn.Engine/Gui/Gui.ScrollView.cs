@@ -74,7 +74,7 @@ public static partial class Gui
         s_scrollStack.Add(new OpenScrollView(id, state, bar, new Rect(bar.X, thumbTop, bar.Width, thumbHeight), thumbId, barId,
             verticalScrollbar, thumb, s_groups.Count));
         PushScope(CurrentWindow, new Vector2(view.X, view.Y - scroll), view);
-        s_groups.Add(new LayoutGroup(false, 0, 0, Math.Max(0, view.Width), float.PositiveInfinity));
+        PushGroup(false, 0, 0, Math.Max(0, view.Width), float.PositiveInfinity);
         return new Vector2(0, scroll);
     }
 
@@ -85,9 +85,8 @@ public static partial class Gui
         if (s_scrollStack.Count == 0) throw new InvalidOperationException("Gui.EndScrollView without a Gui.BeginScrollView before it");
         var open = s_scrollStack[^1];
         s_scrollStack.RemoveAt(s_scrollStack.Count - 1);
-        var content = s_groups[open.GroupCount];
-        open.State.ContentHeight = content.Used;
-        s_groups.RemoveRange(open.GroupCount, s_groups.Count - open.GroupCount);
+        open.State.ContentHeight = s_groups[open.GroupCount].Used;
+        TrimGroups(open.GroupCount);
         PopScope();
 
         DrawBox(open.Bar, open.BarStyle);

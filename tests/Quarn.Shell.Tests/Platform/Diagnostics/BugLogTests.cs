@@ -215,6 +215,18 @@ public sealed class BugLogTests : ConsoleRig
     }
 
     [Fact]
+    public void An_open_console_and_the_frame_rate_label_allocate_nothing_in_a_steady_frame()
+    {
+        Boot.AddComponent<FpsTool>();
+        for (int i = 0; i < 20; i++) EngineLog.Log($"steady {i}");
+        Open();
+        Host.Step(5);
+
+        Assert.Equal(0, Allocations.FewestPerRound(() => Host.Step(10)));
+        Assert.Equal(20, Entries.Count(entry => entry.Text.StartsWith("steady", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_destroyed_console_hears_no_more_lines()
     {
         EngineLog.Log("before");

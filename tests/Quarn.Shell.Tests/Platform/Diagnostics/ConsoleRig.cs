@@ -8,7 +8,8 @@ public abstract class ConsoleRig : IDisposable
 {
     protected ConsoleRig()
     {
-        Host = new HeadlessHost();
+        // The console is read through the GUI's record of what it drew; no copy of each frame is kept.
+        Host = new HeadlessHost(keepFrames: false);
         Folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-console-" + Guid.NewGuid().ToString("N"))).FullName;
         Application.SetPersistentDataPath(Folder);
         Input.Source = Pointer;
