@@ -62,6 +62,28 @@ public sealed class PipelineTests
         }, order);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Debug_lines_draw_over_the_transparent_objects_only_while_switched_on(bool switchedOn)
+    {
+        NewCamera();
+        Place("Glass", new Vector3(0, 0, 5), queue: 3000);
+        DebugDraw.DrawInWindow = switchedOn;
+        DebugDraw.Line(new Vector3(-1, 0, 5), new Vector3(1, 0, 5), Color.Red, duration: 1f);
+        DebugDraw.Line(new Vector3(0, -1, 5), new Vector3(0, 1, 5), Color.Green, duration: 1f);
+
+        _host.Step();
+
+        var drawn = Calls(RenderCallKind.DrawMesh).Select(c => c.Mesh!).ToArray();
+        Assert.Equal(switchedOn ? new[] { "Glass", "Debug lines" } : new[] { "Glass" }, drawn.Select(m => m.Name));
+        if (!switchedOn) return;
+        var lines = drawn[1];
+        Assert.Equal(8, lines.Vertices.Length);
+        Assert.Equal(new[] { Color.Red, Color.Red, Color.Red, Color.Red, Color.Green, Color.Green, Color.Green, Color.Green }, lines.Colors);
+        Assert.All(lines.Vertices.Take(4), v => Assert.InRange(MathF.Abs(v.X), 0.99f, 1.01f));
+    }
+
     [Fact]
     public void Transparent_objects_draw_back_to_front_after_the_opaque_ones_by_queue()
     {

@@ -5,7 +5,7 @@ namespace Quarn.Engine.Rendering;
 /// <summary>
 /// Draws every enabled camera, by depth (equal depths in enable order): clear by its flags; opaque objects (queue up
 /// to 2500) by queue; passes of events up to 350; the sky; passes up to 450; transparent objects by queue, then back
-/// to front; the remaining passes. Cameras drawing to the screen share one colour image for the frame, copied to the
+/// to front; the debug lines when they are switched on; the remaining passes. Cameras drawing to the screen share one colour image for the frame, copied to the
 /// screen after the last camera; the frame's 2D list then draws over it. Temporaries go back when the frame ends.
 /// </summary>
 internal static class ScenePipeline
@@ -67,6 +67,7 @@ internal static class ScenePipeline
         RenderSettings.Reset();
         GraphicsSettings.Reset();
         Shader.ResetGlobals();
+        DebugLineStage.Reset();
         s_targets.ReleaseAll();
         RenderTexture.ResetPool();
     }
@@ -134,6 +135,7 @@ internal static class ScenePipeline
         }
         next = RunPasses(next, (int)RenderPassEvent.BeforeRenderingTransparents);
         DrawItems(s_transparent, target, device);
+        DebugLineStage.Draw(camera, s_view, target, device);
         RunPasses(next, int.MaxValue);
 
         var cleanup = CommandBufferPool.Get("FrameCleanup");
