@@ -23,6 +23,9 @@ public static class Resources
         RegisterLoader((file, source) => Media.AudioClip.Decode(File.ReadAllBytes(file), NameOf(source)), ".wav", ".ogg");
         RegisterLoader((file, source) => new Shader(NameOf(source), File.ReadAllText(file)), ".glsl");
         RegisterLoader((file, source) => AnimatorController.Parse(File.ReadAllText(file), source), ".json");
+        RegisterLoader((file, source) => MaterialFile.Read(File.ReadAllText(file), NameOf(source)), ".json");
+        RegisterLoader((file, source) => MeshFile.Read(File.ReadAllText(file), NameOf(source)), ".json");
+        RegisterLoader((file, source) => Serialization.DataAssetReader.Read(File.ReadAllText(file), source), ".json");
         EngineLoop.Resetting += ClearCache;
     }
 
@@ -49,8 +52,10 @@ public static class Resources
     /// <summary>
     /// The asset at <paramref name="path"/> (without extension; an exact file name also finds text) of a kind
     /// that fits <paramref name="type"/>: Texture2D from .png/.jpg, TextAsset from .txt/.json/.bytes/.csv/.xml,
-    /// ObjectTemplate and AnimatorController from .json. Null when there is none; a path leading outside the folder is refused.
+    /// ObjectTemplate, AnimatorController, Material, Mesh or a DataAsset from .json, Shader from .glsl. Null when there
+    /// is none; a path leading outside the folder is refused.
     /// </summary>
+    /// <exception cref="InvalidDataException">A data asset of another type than <paramref name="type"/>.</exception>
     public static object? Load(string path, Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
@@ -61,14 +66,20 @@ public static class Resources
             if (basePath is null) return null;
             foreach (var loader in s_loaders)
             {
-                if (!type.IsAssignableFrom(loader.AssetType)) continue;
+                // An abstract kind (data assets) serves requests for its subtypes; the file says which one it holds.
+                bool fits = type.IsAssignableFrom(loader.AssetType) || (loader.AssetType.IsAbstract && loader.AssetType.IsAssignableFrom(type));
+                if (!fits) continue;
                 foreach (var extension in loader.Extensions)
                 {
                     var file = basePath + extension;
                     if (!File.Exists(file)) continue;
-                    if (s_cache.TryGetValue((file, loader.AssetType), out var cached)) return cached;
-                    var asset = Read(loader, file, path.TrimStart('/') + extension);
-                    s_cache[(file, loader.AssetType)] = asset;
+                    if (!s_cache.TryGetValue((file, loader.AssetType), out var asset))
+                    {
+                        asset = Read(loader, file, path.TrimStart('/') + extension);
+                        s_cache[(file, loader.AssetType)] = asset;
+                    }
+                    if (!type.IsInstanceOfType(asset))
+                        throw new InvalidDataException($"built-in resource '{path}' is a {asset.GetType().Name}, not a {type.Name}");
                     return asset;
                 }
             }

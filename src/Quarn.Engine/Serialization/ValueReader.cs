@@ -38,7 +38,7 @@ internal sealed class ValueReader
             throw site.Fail($"expects {{\"ref\": \"path\"}} to an object of this tree, got {Show(json)}");
         if (typeof(EngineObject).IsAssignableFrom(type))
             throw site.Fail($"expects {{\"asset\": \"path\"}}, got {Show(json)}");
-        if (IsPlain(type)) return ReadNested(json, type, site);
+        if (IsPlain(type)) return ReadMembers(json, type, site);
         throw site.Fail($"values of type {TypeNames.Describe(type)} are not supported");
     }
 
@@ -105,7 +105,8 @@ internal sealed class ValueReader
         return elements;
     }
 
-    private ValuePlan ReadNested(JsonElement json, Type type, LoadSite site)
+    /// <summary>An object of <paramref name="type"/> (made by its parameterless constructor) built member by member.</summary>
+    public ValuePlan ReadMembers(JsonElement json, Type type, LoadSite site)
     {
         if (json.ValueKind != JsonValueKind.Object)
             throw site.Fail($"expects an object with the fields of {TypeNames.Describe(type)}, got {Show(json)}");
