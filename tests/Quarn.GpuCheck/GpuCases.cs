@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using AssetsScripts;
 using Quarn.Engine;
 using Quarn.Engine.Rendering;
 
@@ -35,6 +36,7 @@ internal static class GpuCases
         ("grab-pass", GrabPass),
         ("lit", Lit),
         ("fog", Fog),
+        ("preset-linear-fog", PresetLinearFog),
         ("lightmap", Lightmap),
         ("read-pixels-clamp", ReadPixelsClamp),
         ("png-round-trip", PngRoundTrip),
@@ -221,20 +223,27 @@ internal static class GpuCases
 
     private static IEnumerator GrabPass(CaseResult result)
     {
-        var pipeline = new RenderPipeline();
-        var renderer = new PipelineRenderer();
-        renderer.Features.Add(new GrabFeature());
-        pipeline.Renderers.Add(renderer);
-        GraphicsSettings.RenderPipeline = pipeline;
         var target = OrthoCamera(64, 64);
         Place(Quad(-1.2f, -1.2f, 1.2f, 1.2f, true), Unlit(new Color(1, 0, 0, 1)), new Vector3(0, 0, 6));
-        var transparent = Unlit(new Color(0, 1, 0, 1));
-        transparent.RenderQueue = 3000;
-        Place(Quad(0f, -1.2f, 1.2f, 1.2f, true), transparent, new Vector3(0, 0, 5));
+        Place(Quad(-0.9f, -0.9f, -0.1f, 0.4f, true), Unlit(new Color(0.2f, 0.4f, 0.9f, 1)), new Vector3(0, 0, 5.5f));
+        var transparentMaterial = Unlit(new Color(0, 1, 0, 1));
+        transparentMaterial.RenderQueue = 3000;
+        var transparent = Place(Quad(0f, -1.2f, 1.2f, 1.2f, true), transparentMaterial, new Vector3(0, 0, 5));
+        // First the opaque objects alone, without the grab: the image the grab must equal.
+        transparent.Enabled = false;
+        yield return null;
+        var opaqueOnly = target.ReadFloats();
+
+        var pipeline = new RenderPipeline();
+        var renderer = new PipelineRenderer();
+        renderer.Features.Add(new GrabSrceen());
+        pipeline.Renderers.Add(renderer);
+        GraphicsSettings.RenderPipeline = pipeline;
+        transparent.Enabled = true;
         yield return null;
         var final = target.ReadFloats();
         result.Check(At(final, 64, 48, 32).Y > 0.9f, "the transparent quad is missing from the camera's image");
-        if (Shader.GetGlobalTexture("_RefractionTex") is not RenderTexture grab)
+        if (MyTool.GetShaderTexture("_RefractionTex") is not RenderTexture grab)
         {
             result.Fail("no _RefractionTex was published");
             yield break;
@@ -243,8 +252,9 @@ internal static class GpuCases
         int differences = 0;
         for (int y = 0; y < 64; y++)
             for (int x = 0; x < 64; x++)
-                if (At(copy, 64, x, y) != new Vector4(1, 0, 0, 1)) differences++;
-        result.Check(differences == 0, $"{differences} pixels of the grab differ from the opaque image (all red)");
+                if (At(copy, 64, x, y) != At(opaqueOnly, 64, x, y)) differences++;
+        result.Check(differences == 0, $"{differences} pixels of the grab differ from the opaque-only image");
+        result.Check(At(opaqueOnly, 64, 16, 24).Z > 0.8f && At(opaqueOnly, 64, 48, 32).X > 0.9f, "the opaque-only image is not the red and blue scene");
     }
 
     private static IEnumerator Lit(CaseResult result)
@@ -282,6 +292,22 @@ internal static class GpuCases
         float keep = (12f - 5f) / 10f;
         var expected = Color.LerpUnclamped(RenderSettings.FogColor, albedo, keep);
         result.Near(expected, ToColor32(At(target.ReadFloats(), 32, 16, 16)), "fogged centre");
+    }
+
+    private static IEnumerator PresetLinearFog(CaseResult result)
+    {
+        var albedo = new Color(0.2f, 0.6f, 0.9f, 1);
+        var fogColor = new Color(0.9f, 0.5f, 0.1f, 1);
+        LightingTool.SetLightingData(new LightingAssets
+        {
+            EnvironmentSource = LightingAssets.EnvironmentSourceType.Color, AmbientColor = Color.White,
+            Fog = true, FogColor = fogColor, FogMode = FogMode.Linear, FogStart = 0f, FogEnd = 10f,
+        });
+        var target = PerspectiveCamera(32, 32);
+        Place(Quad(-5, -5, 5, 5, true), LitMaterial(albedo), new Vector3(0, 0, 5));
+        yield return null;
+        // Half way to the fog's end the surface keeps half its own colour.
+        result.Near(Color.LerpUnclamped(fogColor, albedo, 0.5f), ToColor32(At(target.ReadFloats(), 32, 16, 16)), "half-way fog");
     }
 
     private static IEnumerator Lightmap(CaseResult result)

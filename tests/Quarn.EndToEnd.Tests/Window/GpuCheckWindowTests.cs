@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Quarn.EndToEnd.Tests.Window;
 
 /// <summary>
-/// The render layer on the GPU: the check program runs every case in one window (raylib's state is process-wide)
+/// The render layer and the world pieces built on it on the GPU: the check program runs every case in one window (raylib's state is process-wide)
 /// and prints a line per case; each case here asserts its line.
 /// </summary>
 public sealed class GpuCheckWindowTests
@@ -21,6 +21,7 @@ public sealed class GpuCheckWindowTests
     [InlineData("grab-pass")]
     [InlineData("lit")]
     [InlineData("fog")]
+    [InlineData("preset-linear-fog")]
     [InlineData("lightmap")]
     [InlineData("read-pixels-clamp")]
     [InlineData("png-round-trip")]
