@@ -7,12 +7,13 @@ namespace Quarn.Client;
 public sealed class ClientOptions
 {
     public const string Usage =
-        "usage: Quarn.Client [--headless] [--scene NAME] [--screenshot FILE] [--frames N] [--data-dir DIR] [--shipped-dir DIR] [--font PATH[#FACE]] [--native-sdk scripted[:CHANNEL]] [--seed N] [--debug-lines]\n" +
+        "usage: Quarn.Client [--headless] [--scene NAME] [--screenshot FILE] [--frames N] [--data-dir DIR] [--shipped-dir DIR] [--project-dir DIR] [--font PATH[#FACE]] [--native-sdk scripted[:CHANNEL]] [--seed N] [--debug-lines]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       start in the built-in scene NAME (Scenes/NAME.json) instead of the first scene\n" +
         "  --screenshot FILE  save the last frame as a PNG (window only), then exit\n" +
         "  --frames N         run N frames, then exit (120 with --screenshot unless given)\n" +
         "  --data-dir DIR     the persistent data folder\n" +
+        "  --project-dir DIR  the project data folder the map and translation tools read and write\n" +
         "  --font PATH        the font text is drawn with (as QUARN_FONT; \"file.ttc#2\" picks a face)\n" +
         "  --native-sdk scripted[:CHANNEL]\n" +
         "                     stand as a phone with a scripted native SDK of that store channel (\"google\" unless\n" +
@@ -33,6 +34,9 @@ public sealed class ClientOptions
     public int? Frames { get; private set; }
 
     public string? FontPath { get; private set; }
+
+    /// <summary>The project data folder of the tool scenes; null keeps the program's folder.</summary>
+    public string? ProjectDir { get; private set; }
 
     /// <summary>The built-in scene to start in; null starts in the first scene.</summary>
     public string? SceneName { get; private set; }
@@ -116,6 +120,9 @@ public sealed class ClientOptions
                     break;
                 case "--debug-lines":
                     options.DebugLines = true;
+                    break;
+                case "--project-dir":
+                    options.ProjectDir = TakeValue(args, ref i, name, inline, value);
                     break;
                 case "--scene":
                     options.SceneName = TakeValue(args, ref i, name, inline, value);

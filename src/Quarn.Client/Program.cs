@@ -97,8 +97,9 @@ public static class Program
         try
         {
             Application.Configure(args);
+            ProjectDataFolder.Set(options.ProjectDir);
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
         {
             Console.Error.WriteLine("Quarn.Client: " + e.Message);
             return false;
