@@ -37,4 +37,38 @@ public sealed class LineRendererTests
         Assert.Equal(12, strip.Triangles.Length);
         Assert.Equal(3000, draw.Material!.RenderQueue);
     }
+
+    [Fact]
+    public void A_copy_of_a_line_has_its_points_widths_colours_space_and_materials()
+    {
+        var material = new Material(Shader.Find("Line")!);
+        var original = new SceneObject("Outline").AddComponent<LineRenderer>();
+        original.SetPositions(new[] { new Vector3(1, 2, 3), new Vector3(4, 5, 6), new Vector3(7, 8, 9) });
+        (original.StartWidth, original.EndWidth, original.StartColor, original.EndColor, original.UseWorldSpace) = (0.2f, 0.3f, Color.Red, Color.Blue, false);
+        original.SharedMaterial = material;
+
+        var copy = SceneObject.Instantiate(original);
+        copy.SetPosition(0, Vector3.Zero);
+
+        Assert.Equal([Vector3.Zero, new Vector3(4, 5, 6), new Vector3(7, 8, 9)], copy.Positions);
+        Assert.Equal(new Vector3(1, 2, 3), original.GetPosition(0));
+        Assert.Equal((0.2f, 0.3f, Color.Red, Color.Blue, false), (copy.StartWidth, copy.EndWidth, copy.StartColor, copy.EndColor, copy.UseWorldSpace));
+        Assert.Same(material, copy.SharedMaterial);
+        Assert.NotSame(material, copy.Material);
+        Assert.Same(material, original.SharedMaterial);
+    }
+
+    [Fact]
+    public void A_template_sets_a_line_by_its_property_names()
+    {
+        const string Template = """
+            {"name": "Cell", "components": [{"type": "Quarn.Engine.Rendering.LineRenderer",
+              "fields": {"positions": [[0, 0, 0], [10, 0, 0]], "startWidth": 0.5, "useWorldSpace": false}}]}
+            """;
+
+        var line = ObjectTemplate.Parse(Template, "Cell.json").Instantiate(null).GetComponent<LineRenderer>()!;
+
+        Assert.Equal([Vector3.Zero, new Vector3(10, 0, 0)], line.Positions);
+        Assert.Equal((0.5f, false), (line.StartWidth, line.UseWorldSpace));
+    }
 }

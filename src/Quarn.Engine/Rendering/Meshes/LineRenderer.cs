@@ -9,7 +9,13 @@ namespace Quarn.Engine.Rendering;
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
-    private Vector3[] _positions = new Vector3[2];
+    // Stored, so that a copy of a line (a template's instance) has the same points, widths and colours.
+    [SerializeField] private Vector3[] _positions = new Vector3[2];
+    [SerializeField] private float _startWidth = 1f;
+    [SerializeField] private float _endWidth = 1f;
+    [SerializeField] private Color _startColor = Color.White;
+    [SerializeField] private Color _endColor = Color.White;
+    [SerializeField] private bool _useWorldSpace = true;
     private Mesh? _strip;
 
     public int PositionCount
@@ -22,15 +28,22 @@ public sealed class LineRenderer : Renderer
         }
     }
 
-    public float StartWidth { get; set; } = 1f;
+    public float StartWidth { get => _startWidth; set => _startWidth = value; }
 
-    public float EndWidth { get; set; } = 1f;
+    public float EndWidth { get => _endWidth; set => _endWidth = value; }
 
-    public Color StartColor { get; set; } = Color.White;
+    public Color StartColor { get => _startColor; set => _startColor = value; }
 
-    public Color EndColor { get; set; } = Color.White;
+    public Color EndColor { get => _endColor; set => _endColor = value; }
 
-    public bool UseWorldSpace { get; set; } = true;
+    public bool UseWorldSpace { get => _useWorldSpace; set => _useWorldSpace = value; }
+
+    /// <summary>The points; a template sets them by this name, as an array of [x, y, z].</summary>
+    public Vector3[] Positions
+    {
+        get => (Vector3[])_positions.Clone();
+        set => SetPositions(value);
+    }
 
     public void SetPosition(int index, Vector3 position) => _positions[index] = position;
 

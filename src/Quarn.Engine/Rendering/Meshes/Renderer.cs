@@ -11,7 +11,8 @@ public abstract class Renderer : Behaviour
 {
     private static readonly List<Renderer> s_enabled = new();
 
-    private Material?[] _materials = Array.Empty<Material?>();
+    // Stored, so that a copy of the renderer draws with the same materials; which of them are own copies is not.
+    [SerializeField] private Material?[] _materials = Array.Empty<Material?>();
     private bool[] _ownCopies = Array.Empty<bool>();
     private MaterialPropertyBlock? _block;
 
@@ -26,7 +27,7 @@ public abstract class Renderer : Behaviour
             else
             {
                 _materials[0] = value;
-                _ownCopies[0] = false;
+                OwnCopies()[0] = false;
             }
         }
     }
@@ -118,9 +119,16 @@ public abstract class Renderer : Behaviour
 
     private Material? Own(int index)
     {
-        if (_ownCopies[index] || _materials[index] is not { } shared) return _materials[index];
+        if (OwnCopies()[index] || _materials[index] is not { } shared) return _materials[index];
         _materials[index] = new Material(shared) { Name = shared.Name + " (Instance)" };
-        _ownCopies[index] = true;
+        OwnCopies()[index] = true;
         return _materials[index];
+    }
+
+    // A copied renderer gets the materials without the marks: it shares them until it asks for its own.
+    private bool[] OwnCopies()
+    {
+        if (_ownCopies.Length != _materials.Length) _ownCopies = new bool[_materials.Length];
+        return _ownCopies;
     }
 }
