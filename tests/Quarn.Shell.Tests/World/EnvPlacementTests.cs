@@ -25,10 +25,12 @@ public sealed class EnvPlacementTests : ToolFolderTestBase
         [(0, 1)],
     };
 
-    private readonly SavePoints _tool = new SceneObject("Tool").AddComponent<SavePoints>();
+    private readonly SavePoints _tool;
 
     public EnvPlacementTests()
     {
+        // Made after the base has reset the engine.
+        _tool = new SceneObject("Tool").AddComponent<SavePoints>();
         WriteFile("A/csvs/s_area.txt", "id\tname\topen\n13\t中\t1\n2\t西\t0\n1\t北\t0\n");
         WriteFile("A/csvs/s_city.txt", "id\tname\ta\tb\tc\td\tpos\n1\t城\t0\t0\t0\t0\t[" + CityCell + "]\n");
         WriteFile("A/csvs/s_berlin_war.txt", "id\tname\ta\tb\tc\td\tpos\n1\t战\t0\t0\t0\t0\t[" + BerlinCell + "," + BerlinCell + "]\n");

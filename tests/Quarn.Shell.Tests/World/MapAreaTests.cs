@@ -6,7 +6,10 @@ namespace Quarn.Shell.Tests.World;
 /// <summary>The map's cells, its ring and zone areas, the open-area table and the integer lists of the game's tables.</summary>
 public sealed class MapAreaTests : ToolFolderTestBase
 {
-    private readonly SavePoints _tool = new SceneObject("Tool").AddComponent<SavePoints>();
+    private readonly SavePoints _tool;
+
+    // Made after the base has reset the engine.
+    public MapAreaTests() => _tool = new SceneObject("Tool").AddComponent<SavePoints>();
 
     [Theory]
     [InlineData(250, 250, 13)]

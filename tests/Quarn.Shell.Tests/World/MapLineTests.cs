@@ -12,15 +12,17 @@ public sealed class MapLineTests : ToolFolderTestBase
     private const float Precision = 1e-3f;
 
     private readonly MapLine _map;
-    private readonly SceneObject _main = new("Main");
-    private readonly SceneObject _area = new("Area");
-    private readonly SceneObject _other = new("Other");
+    private readonly SceneObject _main;
+    private readonly SceneObject _area;
+    private readonly SceneObject _other;
     private readonly Material _template = new("Template");
     private readonly Material[] _in = { new("In0"), new("In1"), new("In2") };
     private readonly Material[] _out = { new("Out0"), new("Out1"), new("Out2") };
 
     public MapLineTests()
     {
+        // Made after the base has reset the engine.
+        (_main, _area, _other) = (new SceneObject("Main"), new SceneObject("Area"), new SceneObject("Other"));
         var lineTemplate = new SceneObject("Line").AddComponent<LineRenderer>();
         lineTemplate.SharedMaterial = _template;
         lineTemplate.SceneObject.SetActive(false);
