@@ -73,12 +73,17 @@ public sealed class LineRenderer : Renderer
     {
         if (_positions.Length < 2) return;
         _strip ??= new Mesh("Line strip");
-        BuildStrip(camera.Transform.Position, _strip);
+        // An orthographic camera looks along its forward everywhere, not from its position.
+        Vector3? viewDirection = camera.Orthographic ? camera.Transform.Forward : null;
+        BuildStrip(camera.Transform.Position, viewDirection, _strip);
         CollectMesh(_strip, Matrix4x4.Identity, camera, items);
     }
 
-    /// <summary>Two vertices per point, pushed apart across the line and across the view from <paramref name="eye"/>.</summary>
-    internal void BuildStrip(Vector3 eye, Mesh strip)
+    /// <summary>
+    /// Two vertices per point, pushed apart across the line and across the view: from <paramref name="eye"/>, or
+    /// along <paramref name="viewDirection"/> when one is given (orthographic views).
+    /// </summary>
+    internal void BuildStrip(Vector3 eye, Vector3? viewDirection, Mesh strip)
     {
         int n = _positions.Length;
         var vertices = new Vector3[n * 2];
@@ -90,7 +95,7 @@ public sealed class LineRenderer : Renderer
         {
             var p = WorldPoint(i);
             var along = WorldPoint(Math.Min(i + 1, n - 1)) - WorldPoint(Math.Max(i - 1, 0));
-            var across = Vector3.Cross(along, p - eye);
+            var across = Vector3.Cross(along, viewDirection ?? p - eye);
             // A point seen along its own direction keeps the last usable side.
             if (across.LengthSquared() > 1e-12f) side = Vector3.Normalize(across);
             float t = (float)i / (n - 1);
