@@ -71,4 +71,25 @@ public sealed class LineRendererTests
         Assert.Equal([Vector3.Zero, new Vector3(10, 0, 0)], line.Positions);
         Assert.Equal((0.5f, false), (line.StartWidth, line.UseWorldSpace));
     }
+
+    [Fact]
+    public void Under_an_orthographic_camera_a_strip_far_off_centre_lies_flat_across_the_view()
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 260;
+        camera.Transform.Position = new Vector3(250, 100, 250);
+        camera.Transform.Rotation = EulerAngles.ToQuaternion(90, 0, 0);
+        var line = new SceneObject("Edge").AddComponent<LineRenderer>();
+        line.SetPositions(new[] { new Vector3(0, 0, 100), new Vector3(0, 0, 400) });
+        (line.StartWidth, line.EndWidth) = (2, 2);
+        line.SharedMaterial = new Material(Shader.Find("Line")!);
+
+        _host.Step();
+
+        var v = Assert.Single(_host.Device.Calls, c => c.Kind == RenderCallKind.DrawMesh).Mesh!.Vertices;
+        // Seen straight down, the full width shows: both sides stay on the ground, two units apart across x.
+        Assert.All(v, p => Assert.Equal(0f, p.Y, 4));
+        Assert.Equal(2f, MathF.Abs(v[0].X - v[1].X), 4);
+    }
 }
