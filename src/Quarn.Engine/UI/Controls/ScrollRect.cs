@@ -34,6 +34,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     private Rect _previousViewBounds;
     private Rect _previousContentBounds;
     private Vector2 _previousPosition;
+    // Reused by every bounds update, which runs several times a frame while the content moves.
+    private readonly Vector3[] _corners = new Vector3[4];
 
     public ScrollRectEvent onValueChanged { get; set; } = new();
 
@@ -303,7 +305,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     private Rect ContentBoundsInView()
     {
-        var corners = new Vector3[4];
+        var corners = _corners;
         _content!.GetWorldCorners(corners);
         var toView = viewRect.WorldToLocalMatrix;
         var min = new Vector2(float.MaxValue);
