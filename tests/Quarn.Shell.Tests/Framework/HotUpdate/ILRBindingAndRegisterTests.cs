@@ -183,4 +183,19 @@ public class ILRBindingAndRegisterTests : FrameworkTestBase
         var misshapen = _domain.ConvertDelegate<Action<LinearScroller.LinearScrollerData, SceneObject>>(new Action<string, SceneObject>((_, _) => { }));
         Assert.Throws<InvalidCastException>(() => misshapen(record, view));
     }
+
+    [Fact]
+    public void The_show_callback_of_the_recycling_lists_is_registered_and_hands_the_item_record_on()
+    {
+        Assert.False(_domain.HasDelegateConverter(typeof(Action<ReuseContent.Item>)));
+        Register();
+        var seen = new List<ReuseContent.Item>();
+        var item = new ReuseContent.Item { index = 3 };
+
+        var converted = _domain.ConvertDelegate<Action<ReuseContent.Item>>(new Action<ReuseContent.Item>(seen.Add));
+        converted(item);
+
+        Assert.Equal([item], seen);
+        Assert.Throws<InvalidCastException>(() => _domain.ConvertDelegate<Action<ReuseContent.Item>>(new Action<string>(_ => { }))(item));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Quarn.Engine;
 using Quarn.Engine.UI;
 using ReuseContent;
@@ -89,6 +90,10 @@ internal sealed class ReuseListStage : IDisposable
     }
 
     public Vector2 ContentPosition => new(Content.LocalPosition.X, Content.LocalPosition.Y);
+
+    /// <summary>The view pool an older list keeps to itself (its field "itmes").</summary>
+    public static List<Item> PoolOf(RecyclingList list) =>
+        (List<Item>)typeof(RecyclingList).GetField("itmes", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(list)!;
 
     /// <summary>The indices the pool's views hold, free ones (-1) left out, in ascending order.</summary>
     public static int[] Held(IEnumerable<Item> pool) => pool.Where(item => item.index >= 0).Select(item => item.index).Order().ToArray();
