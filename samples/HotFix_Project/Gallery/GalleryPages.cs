@@ -6,6 +6,7 @@ public static class GalleryPages
     public static GalleryPage[] Create() =>
     [
         new DrawingPage(),
+        new ListsPage(),
         new ScrollerPage(),
     ];
 }

@@ -14,12 +14,10 @@ public sealed class GalleryWindowTests
 {
     private const int ScreenWidth = 1280;
     private const int ScreenHeight = 720;
-    // Long enough for the framework's start-up waits and the gameplay's start at the client's 60 frames a second.
-    private const int Frames = 120;
 
     private static readonly Color32 s_panel = Hex("#262B38");
-    private static readonly Lazy<RgbaImage> s_drawing = new(() => TakePage("Drawing"));
-    private static readonly Lazy<RgbaImage> s_scroller = new(() => TakePage("Scroller"));
+    private static readonly Lazy<RgbaImage> s_drawing = new(() => GalleryShot.Take("Drawing"));
+    private static readonly Lazy<RgbaImage> s_scroller = new(() => GalleryShot.Take("Scroller"));
 
     [Theory]
     [InlineData(180, 446, "#FF0000", "inside the triangle")]
@@ -65,20 +63,5 @@ public sealed class GalleryWindowTests
         AssertNear(Hex("#1C2029"), shot.AtScreen(600, 700), "the tab bar");
         AssertNear(Hex("#5B8DEF"), shot.AtScreen(20, 690), "the chosen tab's corner");
         AssertNear(s_panel, shot.AtScreen(640, 20), "the page");
-    }
-
-    private static RgbaImage TakePage(string page)
-    {
-        string output = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-e2e-gallery-" + Guid.NewGuid().ToString("N"))).FullName;
-        try
-        {
-            string shipped = PackedSample.Pack(output);
-            var environment = new Dictionary<string, string> { ["QUARN_GALLERY_PAGE"] = page };
-            return ClientScreenshot.Take($"gallery-{page.ToLowerInvariant()}.png", environment, Frames, out _, "--scene", "Gallery", "--shipped-dir", shipped);
-        }
-        finally
-        {
-            Directory.Delete(output, recursive: true);
-        }
     }
 }

@@ -1,45 +1,20 @@
 using System.Numerics;
 using Quarn.Engine;
 using Quarn.Engine.UI;
-using Quarn.Shell.Tests.Framework.UI;
 
 namespace Quarn.Shell.Tests.UIKit;
 
-/// <summary>
-/// The sample gameplay's widget gallery, headless: a UI root with an event system as the gallery scene carries it,
-/// the packed sample started on it, and taps made with scripted input.
-/// </summary>
+/// <summary>The sample gameplay's widget gallery, headless, and its Drawing page.</summary>
 public sealed class WidgetGalleryTests : IDisposable
 {
-    private const string PageVariable = "QUARN_GALLERY_PAGE";
-    private readonly string? _previousPage = Environment.GetEnvironmentVariable(PageVariable);
-    private readonly HeadlessHost _host = new(1f / 60f);
-    private readonly ScriptedInputSource _pointer = new();
     private readonly LogRecorder _log = new();
-    private StartedSample? _sample;
+    private StartedGallery? _gallery;
 
-    private Transform Gallery => UIRoot.Instance!.TrUIPanel.Find("WidgetGallery")!;
+    private Transform Gallery => _gallery!.Root;
 
-    private void Start(string? page)
-    {
-        Environment.SetEnvironmentVariable(PageVariable, page);
-        var root = UIRootFixture.Build();
-        root.AddComponent<GraphicRaycaster>();
-        root.AddComponent<UIRoot>();
-        new SceneObject("EventSystem", typeof(EventSystem), typeof(StandaloneInputModule));
-        Input.Source = _pointer;
-        _sample = new StartedSample(_host);
-        _host.Step(2);
-    }
+    private void Start(string? page) => _gallery = new StartedGallery(page);
 
-    private void Tap(Vector2 point)
-    {
-        _pointer.MoveMouse(point);
-        _pointer.PressMouse(0);
-        _host.Step();
-        _pointer.ReleaseMouse(0);
-        _host.Step();
-    }
+    private void Tap(Vector2 point) => _gallery!.Tap(point);
 
     [Theory]
     [InlineData(null)]
@@ -108,8 +83,6 @@ public sealed class WidgetGalleryTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        _sample?.Dispose();
-        EngineLoop.Reset();
-        Environment.SetEnvironmentVariable(PageVariable, _previousPage);
+        _gallery?.Dispose();
     }
 }

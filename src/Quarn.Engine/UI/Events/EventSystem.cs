@@ -98,7 +98,9 @@ public class EventSystem : UIBehaviour
         ArgumentNullException.ThrowIfNull(eventData);
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        foreach (var raycaster in GraphicRaycaster.ActiveRaycasters) raycaster.Raycast(eventData, results);
+        // By index: a foreach over the read-only list would box its enumerator in every frame's raycast.
+        var raycasters = GraphicRaycaster.ActiveRaycasters;
+        for (int i = 0; i < raycasters.Count; i++) raycasters[i].Raycast(eventData, results);
         results.Sort(FrontFirst);
     }
 

@@ -27,7 +27,12 @@ public class Item
         get => _index;
         set
         {
-            if (itemData is { IsDestroyed: false } keys) keys.Transform.LocalScale = value < 0 ? Vector3.Zero : Vector3.One;
+            if (itemData is { IsDestroyed: false } keys)
+            {
+                // Written only when it changes: a view that keeps showing something need not be placed again.
+                var scale = value < 0 ? Vector3.Zero : Vector3.One;
+                if (keys.Transform.LocalScale != scale) keys.Transform.LocalScale = scale;
+            }
             _index = value;
         }
     }

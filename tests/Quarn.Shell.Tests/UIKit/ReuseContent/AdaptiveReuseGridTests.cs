@@ -136,6 +136,23 @@ public sealed class AdaptiveReuseGridTests : IDisposable
         _stage.AssertNoStaleView(grid.Items);
     }
 
+    [Fact]
+    public void Scrolling_row_by_row_allocates_nothing_per_frame()
+    {
+        var grid = Grid(100_000);
+        grid.OnItemShow = item => item.itemData!.Get<Image>("Cell")!.Color = new Color(item.index % 8 / 8f, 0.5f, 0.5f, 1f);
+        _stage.Host.Device.KeepFrames = false;
+        float y = 0f;
+
+        long allocated = Allocations.FewestPerRound(() =>
+        {
+            for (int i = 0; i < 20; i++) _stage.ScrollTo(0f, y += 100f);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(12, grid.Items.Count);
+    }
+
     [Theory]
     [InlineData(AdaptiveReuseGrid.ScrollType.Vertical, 100, 30, true, true, 0f, 1000f)]
     [InlineData(AdaptiveReuseGrid.ScrollType.Vertical, 100, 30, false, false, 0f, 1000f)]
