@@ -69,7 +69,7 @@ public sealed class WidgetGalleryTests : IDisposable
 
         // Swatch 5 stands 130 to the right of the viewport's centre, (640, 330) on the screen.
         Tap(new Vector2(770, 330));
-        _host.Step(60);
+        _gallery!.Host.Step(60);
 
         Assert.Equal(5, scroller.CurrentIndex);
         var labels = page.SceneObject.GetComponentsInChildren<Text>().Select(label => label.text).ToList();

@@ -51,9 +51,9 @@ public partial class ILRBindingAndRegister
         // An interpreter would start its debugging service here and register generated call stubs; the runtime
         // needs neither, and no port is opened.
         yield return new WaitForSeconds(0.2f);
-        RegisterMethodDelegates(appDomain);
         RegisterDelegateConverters(appDomain);
         RegisterLinearScrollerSignature(appDomain);
+        RegisterReuseContentSignature(appDomain);
         yield return null;
         loaded?.Invoke();
     }
