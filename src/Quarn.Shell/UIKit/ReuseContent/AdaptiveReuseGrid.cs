@@ -75,6 +75,7 @@ public class AdaptiveReuseGrid : Behaviour
     private readonly HeldIndices _held = new();
     // The views the last placement gave a new index, so that an insert or delete shows each of them.
     private readonly List<Item> _assigned = new();
+    private readonly List<Item> _released = new();
 
     /// <summary>The content rectangle: the grid's own.</summary>
     public RectTransform mRTF => _mRTF ??= Transform as RectTransform ?? SceneObject.AddComponent<RectTransform>();
@@ -329,22 +330,31 @@ public class AdaptiveReuseGrid : Behaviour
         return true;
     }
 
-    // Frees the views outside the window, then gives every index of the window without a view a free one.
+    // Frees the views outside the window, then gives every index of the window without a view a free one. A freed
+    // view is hidden and parked only when no index took it, so a view moving on is written once.
     private void RefrashGrid(bool isCallAction)
     {
         _assigned.Clear();
+        _released.Clear();
         int stepX = GetItemSizeX(), stepY = GetItemSizeY();
-        var parking = new Vector3(-stepX, stepY, 0f);
         foreach (var item in items)
         {
             if (item.index == -1) continue;
             long cell = _shaped ? CellOf(ItemViews.PositionOf(item), stepX, stepY) : -1;
             if (cell >= startIndex && cell < endIndex) continue;
             if (DebugLog) EngineLog.Log("下标" + cell + " 越界 item.index:" + item.index);
-            ItemViews.Free(item, parking);
+            item.Release();
+            _released.Add(item);
         }
-        if (!_shaped) return;
+        if (_shaped) Fill(isCallAction, stepX, stepY);
 
+        var parking = new Vector3(-stepX, stepY, 0f);
+        foreach (var item in _released)
+            if (item.index == -1) ItemViews.Free(item, parking);
+    }
+
+    private void Fill(bool isCallAction, int stepX, int stepY)
+    {
         _held.Mark(items, startIndex, endIndex);
         var free = new FreeViews();
         for (int i = startIndex; i < endIndex; i++)

@@ -37,6 +37,9 @@ public class Item
         }
     }
 
+    /// <summary>Marks the view free without touching it yet: a view that takes a new index in the same pass is never hidden in between.</summary>
+    internal void Release() => _index = -1;
+
     /// <summary>The view object itself, which the list made; also known when its template had no keyed references.</summary>
     internal SceneObject? View { get; set; }
 }
