@@ -1,0 +1,35 @@
+using Quarn.Engine;
+
+/// <summary>
+/// Hands animation events to code: the clip events "AnimEvent_1" to "AnimEvent_5" run <see cref="callBack_1"/> to
+/// <see cref="callBack_5"/>, and <see cref="Event"/> runs the action registered under a number.
+/// </summary>
+public class AnimEvent : Behaviour
+{
+    private readonly Dictionary<int, Action?> callBack = new();
+
+    public Action? callBack_1;
+    public Action? callBack_2;
+    public Action? callBack_3;
+    public Action? callBack_4;
+    public Action? callBack_5;
+
+    /// <summary>Registers <paramref name="action"/> under <paramref name="index"/>, replacing what was there.</summary>
+    public void SetEvent(int index, Action? action) => callBack[index] = action;
+
+    /// <summary>Runs the action registered under <paramref name="index"/>; an index without one does nothing.</summary>
+    public void Event(int index)
+    {
+        if (callBack.TryGetValue(index, out Action? action)) action?.Invoke();
+    }
+
+    public void AnimEvent_1() => callBack_1?.Invoke();
+
+    public void AnimEvent_2() => callBack_2?.Invoke();
+
+    public void AnimEvent_3() => callBack_3?.Invoke();
+
+    public void AnimEvent_4() => callBack_4?.Invoke();
+
+    public void AnimEvent_5() => callBack_5?.Invoke();
+}
