@@ -6,7 +6,7 @@ using VX_TEST;
 namespace Quarn.Shell.Tests.DevScenes;
 
 /// <summary>
-/// A walkable field at 1/60 s a frame with a unit parent and a stand-in for the battle: a quota per side that allows
+/// A walkable field at 1/60 s a frame (unless told otherwise) with a unit parent and a stand-in for the battle: a quota per side that allows
 /// or refuses deaths and counts them, and, at the end of every frame, the managed units' updates (patrolling units
 /// first get the nearest live enemy as their target, as the battle gives them). Random numbers start from a fixed seed.
 /// </summary>
@@ -14,9 +14,9 @@ internal sealed class ArmyField : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    public ArmyField(int seed = 31, float halfWidth = 30f, float halfDepth = 15f)
+    public ArmyField(int seed = 31, float halfWidth = 30f, float halfDepth = 15f, float step = Step)
     {
-        Host = new HeadlessHost(Step);
+        Host = new HeadlessHost(step);
         Quarn.Engine.Random.InitState(seed);
         var ground = new SceneObject("Ground").AddComponent<NavSurface>();
         ground.Rectangles = [new Rect(-halfWidth, -halfDepth, 2f * halfWidth, 2f * halfDepth)];

@@ -131,6 +131,24 @@ public sealed class MoveTests : IDisposable
     }
 
     [Fact]
+    public void After_a_long_frame_the_model_lands_on_its_proxy_and_its_facing_instead_of_overshooting()
+    {
+        _field.Dispose();
+        using var slow = new ArmyField(step: 0.5f);
+        ArmyUnit unit = slow.Make(1, isMy: true, Vector3.Zero, managed: false);
+        slow.Host.Step();
+        unit.agentProxy!.Position = new Vector3(0f, 0f, 2f);
+        unit.agentProxy.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+
+        unit.FollowProxyPath();
+
+        Assert.Equal(new Vector3(0f, 0f, 2f), unit.transform!.Position);
+        Assert.True(Vector3.Dot(unit.transform.Forward, Vector3.UnitZ) > 0.9999f, "it faces where it went");
+        unit.FollowProxyPath();
+        Assert.Equal(30f, unit.transform.LocalEulerAngles.Y, 2);
+    }
+
+    [Fact]
     public void A_knock_back_slides_the_model_back_along_its_heading_and_a_new_one_replaces_it()
     {
         ArmyUnit unit = _field.Make(1, isMy: true, Vector3.Zero, managed: false);

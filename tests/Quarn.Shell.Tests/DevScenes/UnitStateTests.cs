@@ -168,6 +168,20 @@ public sealed class UnitStateTests : IDisposable
     }
 
     [Fact]
+    public void A_death_the_battle_does_not_count_does_not_happen()
+    {
+        _field.MayDie = isMy => isMy;
+        _old.Die(false);
+        Assert.Equal(UnitStateMachine.PATROL, _old.GetUnitState());
+        Assert.Equal([(false, true)], _field.Questions);
+
+        _unit.Die(true);
+        Assert.Equal(UnitStateMachine.DIE, _unit.GetUnitState());
+        Assert.Equal(UnitState.JIFEI, _unit.CurState);
+        Assert.Equal(1, _field.DeathsA);
+    }
+
+    [Fact]
     public void A_finding_unit_in_reach_stands_as_an_obstacle_and_attacks_once_the_models_are_close()
     {
         _unit.SetTarget(_old);

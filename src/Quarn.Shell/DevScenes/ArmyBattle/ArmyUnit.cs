@@ -316,12 +316,20 @@ public partial class ArmyUnit
         return checkAction(isMy, false);
     }
 
-    /// <summary>Counts the death with the battle and sends the unit to DIE; a unit already gone is not counted again.</summary>
+    /// <summary>
+    /// Counts the death with the battle and sends the unit to DIE. A death the battle does not count does not happen,
+    /// so the battle's tally always matches the fallen; a unit already gone is not counted again.
+    /// </summary>
     public void Die(bool isFly)
     {
         moveSeq?.Kill();
         if (IsGone) return;
-        checkAction?.Invoke(isMy, true);
+        if (checkAction is null)
+        {
+            _warnings.Warn($"{Label} has no one to count its death; it lives");
+            return;
+        }
+        if (!checkAction(isMy, true)) return;
         logicAI.GodSetDie(isFly);
     }
 
