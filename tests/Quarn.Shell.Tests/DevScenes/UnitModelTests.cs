@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarn.Engine;
+using Quarn.Engine.Rendering;
 using VX_TEST;
 
 namespace Quarn.Shell.Tests.DevScenes;
@@ -85,6 +86,9 @@ public sealed class UnitModelTests : IDisposable
         Assert.Equal(-towardX, unit.GetHeroOffZ());
         Assert.Equal(UnitStateMachine.PATROL, unit.GetUnitState());
         Assert.Equal(new Vector3(3f, 0f, 2f), unit.GetUnitWorldPosition());
+        MeshRenderer body = unit.transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(isMy ? "Blue" : "Red", body.SharedMaterial!.Name);
+        Assert.NotNull(body.SceneObject.GetComponent<MeshFilter>()!.SharedMesh);
     }
 
     [Theory]
