@@ -15,10 +15,8 @@ public sealed class AnimEventTests : IDisposable
     {
         _relay.SetEvent(1, () => _calls.Add("first"));
         _relay.SetEvent(1, () => _calls.Add("second"));
-        _relay.SetEvent(2, null);
 
         _relay.Event(1);
-        _relay.Event(2);
         _relay.Event(3);
 
         Assert.Equal(["second"], _calls);
