@@ -6,8 +6,8 @@ namespace Quarn.Engine;
 
 /// <summary>
 /// One frame of the engine, in a fixed order: input; pending scene loads; Start of new behaviours; Update;
-/// tasks waiting a frame, seconds or a condition; navigation; tweens, then animators; LateUpdate; UI layout then meshes;
-/// render; end-of-frame tasks; deferred destroys. Both hosts drive it through <see cref="Step"/>, which calls every
+/// tasks waiting a frame, seconds or a condition; navigation; tweens, then animators, then sequence directors;
+/// LateUpdate; UI layout then meshes; render; end-of-frame tasks; deferred destroys. Both hosts drive it through <see cref="Step"/>, which calls every
 /// engine step itself: the order of a frame reads from that method alone, whichever types were touched first.
 /// </summary>
 public static class EngineLoop
@@ -63,6 +63,7 @@ public static class EngineLoop
 
             TweenRunner.Advance();
             AnimatorRunner.Step();
+            SequenceRunner.Advance();
             RunHooks(FramePhase.Animation);
 
             BehaviourRunner.RunLateUpdates();
@@ -140,6 +141,7 @@ public static class EngineLoop
         Physics.Physics.Reset();
         AnimatorRunner.Reset();
         DebugDraw.Reset();
+        SequenceRunner.Reset();
         CanvasUpdater.Reset();
         LayoutUpdater.Reset();
         Gui.Reset();

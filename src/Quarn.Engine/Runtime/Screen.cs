@@ -8,6 +8,7 @@ public static class Screen
     public const float DefaultDpi = 96f;
 
     private static float s_dpi = DefaultDpi;
+    private static ScreenOrientation s_orientation = ScreenOrientation.LandscapeLeft;
 
     /// <summary>Raised with the new width and height when the size changes.</summary>
     public static event Action<int, int>? ResolutionChanged;
@@ -15,6 +16,15 @@ public static class Screen
     public static int Width { get; private set; } = DefaultWidth;
 
     public static int Height { get; private set; } = DefaultHeight;
+
+    /// <summary>How the device is held; hosts and tests set it. A desktop window stands as landscape-left.</summary>
+    public static ScreenOrientation Orientation
+    {
+        get => s_orientation;
+        set => s_orientation = Enum.IsDefined(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "not a screen orientation");
+    }
 
     /// <summary>Dots per inch of the display; 0 when the host cannot tell.</summary>
     public static float Dpi
@@ -36,11 +46,12 @@ public static class Screen
         ResolutionChanged?.Invoke(width, height);
     }
 
-    /// <summary>Returns to the default size without telling listeners, who stay subscribed.</summary>
+    /// <summary>Returns to the default size and orientation without telling listeners, who stay subscribed.</summary>
     internal static void Reset()
     {
         Width = DefaultWidth;
         Height = DefaultHeight;
         s_dpi = DefaultDpi;
+        s_orientation = ScreenOrientation.LandscapeLeft;
     }
 }

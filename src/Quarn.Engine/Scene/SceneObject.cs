@@ -192,6 +192,17 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>
+    /// Calls the public parameterless method <paramref name="methodName"/> on every behaviour of this object that has
+    /// one, disabled behaviours included; a receiver that throws is logged and the others still run. False when no
+    /// behaviour has such a method (a destroyed object has none).
+    /// </summary>
+    public bool SendMessage(string methodName)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        return !IsDestroyed && MessageReceivers.Send(this, methodName);
+    }
+
+    /// <summary>
     /// Finds an active object by name in the loaded scenes (and among those kept across loads).
     /// A name with '/' is a path from a root object.
     /// </summary>

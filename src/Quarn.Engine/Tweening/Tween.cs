@@ -89,6 +89,16 @@ public abstract class Tween
     public static void SetCapacity(int tweens, int sequences) => TweenRunner.EnsureCapacity(Math.Max(0, tweens) + Math.Max(0, sequences));
 
     /// <summary>
+    /// Kills every tween tied to <paramref name="target"/> through <c>SetTarget</c> that is waiting or running on its
+    /// own (parts of a sequence go with their sequence), as <see cref="Kill(bool)"/> does; returns how many were killed.
+    /// </summary>
+    public static int KillTweensOf(EngineObject target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return TweenRunner.KillTweensOf(target, complete);
+    }
+
+    /// <summary>
     /// Stops the tween where it is and runs its kill callback; with <paramref name="complete"/> it first jumps to
     /// its end and runs its complete callback. A tween already ended is left alone.
     /// </summary>

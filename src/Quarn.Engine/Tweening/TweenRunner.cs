@@ -38,6 +38,29 @@ internal static class TweenRunner
         s_tweens.RemoveAll(s_isDone);
     }
 
+    internal static int KillTweensOf(EngineObject target, bool complete)
+    {
+        int killed = 0;
+        // Tweens that a kill callback makes are not the target's old ones: they are left to run.
+        int count = s_tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween tween = s_tweens[i];
+            if (!tween.IsActive || tween.Owner is not null || !ReferenceEquals(tween.Target, target)) continue;
+            killed++;
+            try
+            {
+                tween.Kill(complete);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+                KillAfterFault(tween);
+            }
+        }
+        return killed;
+    }
+
     private static void KillAfterFault(Tween tween)
     {
         try

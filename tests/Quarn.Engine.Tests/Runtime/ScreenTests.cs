@@ -47,4 +47,18 @@ public sealed class ScreenTests : RuntimeTestBase
 
         Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
     }
+
+    [Fact]
+    public void The_orientation_is_landscape_left_until_a_host_sets_another_and_a_reset_brings_it_back()
+    {
+        Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.Orientation);
+
+        Screen.Orientation = ScreenOrientation.Portrait;
+        Assert.Equal(ScreenOrientation.Portrait, Screen.Orientation);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Screen.Orientation = (ScreenOrientation)0);
+        Assert.Equal(ScreenOrientation.Portrait, Screen.Orientation);
+
+        EngineLoop.Reset();
+        Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.Orientation);
+    }
 }

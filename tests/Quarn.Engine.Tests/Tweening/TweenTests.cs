@@ -298,4 +298,48 @@ public sealed class TweenTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Killing_the_tweens_of_a_target_ends_its_waiting_and_running_tweens_and_leaves_the_others(bool complete)
+    {
+        var target = new SceneObject("Target");
+        var other = new SceneObject("Other");
+        float running = 0f, waiting = 0f, elsewhere = 0f;
+        var completed = new List<string>();
+        Tween.To(() => running, v => running = v, 10f, 1f).SetEase(Ease.Linear).SetTarget(target).OnComplete(() => completed.Add("running"));
+        Tween.To(() => waiting, v => waiting = v, 10f, 1f).SetEase(Ease.Linear).SetDelay(5f).SetTarget(target).OnComplete(() => completed.Add("waiting"));
+        Tween.To(() => elsewhere, v => elsewhere = v, 10f, 1f).SetEase(Ease.Linear).SetTarget(other);
+        _host.Step(2);
+
+        Assert.Equal(2, Tween.KillTweensOf(target, complete));
+        _host.Step(2);
+
+        Assert.Equal(complete ? 10f : 2.5f, running);
+        Assert.Equal(complete ? 10f : 0f, waiting);
+        Assert.Equal(complete ? new[] { "running", "waiting" } : Array.Empty<string>(), completed);
+        Assert.Equal(5f, elsewhere);
+        Assert.Equal(0, Tween.KillTweensOf(target));
+    }
+
+    [Fact]
+    public void Killing_the_tweens_of_a_target_takes_its_sequence_whole_and_spares_tweens_a_kill_callback_makes()
+    {
+        var target = new SceneObject("Target");
+        float first = 0f, second = 0f, fresh = 0f;
+        var sequence = Tween.Sequence()
+            .Append(Tween.To(() => first, v => first = v, 1f, 1f))
+            .Append(Tween.To(() => second, v => second = v, 1f, 1f))
+            .SetTarget(target);
+        sequence.OnKill(() => Tween.To(() => fresh, v => fresh = v, 1f, 0.25f).SetTarget(target));
+        _host.Step();
+
+        Assert.Equal(1, Tween.KillTweensOf(target));
+        _host.Step(2);
+
+        Assert.False(sequence.IsActive);
+        Assert.Equal(0f, second);
+        Assert.Equal(1f, fresh);
+    }
 }
