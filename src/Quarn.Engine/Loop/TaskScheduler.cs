@@ -112,6 +112,8 @@ internal static class TaskScheduler
                 task.Finish();
                 return;
             }
+            // The step may have stopped its own task: deactivated or destroyed its object, or stopped it outright.
+            if (task.IsDone) return;
             if (!moved)
             {
                 task.Stack.RemoveAt(task.Stack.Count - 1);

@@ -20,5 +20,9 @@ public partial class GameRoot : Behaviour
     /// <summary>True when the root exists, its configuration is loaded and the configuration switches the native SDK on.</summary>
     public static bool IsSDK => Instance is { configInfo.isSDK: true };
 
-    protected override void Awake() => m = this;
+    protected override void Awake()
+    {
+        m = this;
+        BuildMap();
+    }
 }

@@ -126,6 +126,48 @@ public sealed class TaskTests
         Assert.Equal(3, ticks);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_task_whose_step_hides_its_own_object_ends_there_and_the_frame_goes_on(bool yieldsAfter, bool nested)
+    {
+        var host = MakeHost();
+        var other = MakeHost();
+        int otherTicks = 0, afterHiding = 0;
+        IEnumerator Hide()
+        {
+            yield return null;
+            host.SceneObject.SetActive(false);
+            if (!yieldsAfter) yield break;
+            yield return null;
+            afterHiding++;
+        }
+        IEnumerator Outer()
+        {
+            yield return Hide();
+            afterHiding++;
+        }
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                otherTicks++;
+                yield return null;
+            }
+        }
+        using var log = new LogRecorder();
+        var task = host.StartTask(nested ? Outer() : Hide());
+        other.StartTask(Count());
+
+        _host.Step(3);
+
+        Assert.True(task.IsDone);
+        Assert.Equal(0, afterHiding);
+        Assert.Equal(4, otherTicks);
+        Assert.Empty(log.OfType(LogType.Exception));
+    }
+
     [Fact]
     public void Destroying_the_behaviour_ends_its_tasks_and_a_throwing_task_ends_alone()
     {

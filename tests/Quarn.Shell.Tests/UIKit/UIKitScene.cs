@@ -7,14 +7,14 @@ namespace Quarn.Shell.Tests.UIKit;
 
 /// <summary>
 /// A fresh engine with a root canvas over the 1280x720 screen, a raycaster and an event system fed by scripted
-/// input, stepped at 60 Hz. Elements are placed by their lower-left corner in screen pixels. The engine is reset
-/// again on dispose.
+/// input, stepped at 60 Hz unless another step is given. Elements are placed by their lower-left corner in screen
+/// pixels. The engine is reset again on dispose.
 /// </summary>
 internal sealed class UIKitScene : IDisposable
 {
-    public UIKitScene()
+    public UIKitScene(float step = 1f / 60f)
     {
-        Host = new HeadlessHost(1f / 60f);
+        Host = new HeadlessHost(step);
         CanvasObject = new SceneObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(GraphicRaycaster));
         new SceneObject("EventSystem", typeof(EventSystem), typeof(StandaloneInputModule));
         Input.Source = Pointer;
