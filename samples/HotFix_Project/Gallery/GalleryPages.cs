@@ -8,5 +8,7 @@ public static class GalleryPages
         new DrawingPage(),
         new ListsPage(),
         new ScrollerPage(),
+        new ControlsPage(),
+        new EffectsPage(),
     ];
 }

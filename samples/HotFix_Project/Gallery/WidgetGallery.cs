@@ -6,8 +6,10 @@ namespace HotFix_Project.Gallery;
 
 /// <summary>
 /// The sample's screen once it has started: the shell's UI widgets, one page per tab, on the main layer of the UI
-/// root. The environment variable QUARN_GALLERY_PAGE names the page to open first (the first tab otherwise), so a
-/// window run can photograph any page directly.
+/// root. The tabs are a <see cref="ToggleCtrl"/> bar: each tab is a <see cref="ToggleBtn"/> whose highlight the bar
+/// shows, and the bar's <see cref="ToggleCtrl.TabChanged"/> opens the page. The environment variable
+/// QUARN_GALLERY_PAGE names the page to open first (the first tab otherwise), so a window run can photograph any page
+/// directly.
 /// </summary>
 public sealed class WidgetGallery
 {
@@ -16,19 +18,20 @@ public sealed class WidgetGallery
 
     private static readonly Vector2 s_tabSize = new(160f, 44f);
     private const float TabGap = 8f;
+    // Seconds the bar waits after a tab click before it takes another.
+    private const float TabClickWait = 0.5f;
     private static readonly Color s_tabBar = GalleryUi.Hex("#1C2029");
     private static readonly Color s_tab = GalleryUi.Hex("#3A4152");
     private static readonly Color s_chosenTab = GalleryUi.Hex("#5B8DEF");
 
     private readonly GalleryPage[] _pages = GalleryPages.Create();
     private readonly RectTransform?[] _built;
-    private readonly Image[] _tabs;
+    private readonly ToggleCtrl _bar;
     private readonly RectTransform _content;
 
     private WidgetGallery(Transform layer)
     {
         _built = new RectTransform?[_pages.Length];
-        _tabs = new Image[_pages.Length];
         var root = GalleryUi.Fill(layer, "WidgetGallery");
         root.SceneObject.AddComponent<Image>().Color = GalleryUi.Panel;
         _content = GalleryUi.Fill(root, "Pages", top: TabBarHeight);
@@ -37,14 +40,18 @@ public sealed class WidgetGallery
         bar.AnchorMin = new Vector2(0f, 1f);
         bar.OffsetMin = new Vector2(0f, -TabBarHeight);
         bar.SceneObject.AddComponent<Image>().Color = s_tabBar;
+        _bar = bar.SceneObject.AddComponent<ToggleCtrl>();
+        _bar.RefreshTime = TabClickWait;
+        _bar.TabChanged = OpenPage;
         float y = (TabBarHeight - s_tabSize.Y) / 2f;
         for (int i = 0; i < _pages.Length; i++)
         {
-            int index = i;
             var tab = GalleryUi.Box(bar, _pages[i].Name, new Vector2(16f + i * (s_tabSize.X + TabGap), y), s_tabSize, s_tab);
+            var chosen = GalleryUi.Box(tab.Transform, "Chosen", Vector2.Zero, s_tabSize, s_chosenTab);
+            chosen.RaycastTarget = false;
             GalleryUi.Label(tab.Transform, _pages[i].Name, Vector2.Zero, s_tabSize, 20, TextAnchor.MiddleCenter);
-            EventListener.Get(tab.SceneObject).onPointerClick += (_, _) => Show(index);
-            _tabs[i] = tab;
+            // The tab button finds the bar above it and takes its clicks through the tab's event listener.
+            tab.SceneObject.AddComponent<ToggleBtn>().selectObj = chosen.SceneObject;
         }
     }
 
@@ -64,14 +71,16 @@ public sealed class WidgetGallery
         return gallery;
     }
 
+    /// <summary>Shows page <paramref name="index"/> through the tab bar, which highlights its tab and opens it.</summary>
     public void Show(int index)
     {
         if (index < 0 || index >= _pages.Length) throw new ArgumentOutOfRangeException(nameof(index), index, $"the gallery has {_pages.Length} pages");
-        for (int i = 0; i < _pages.Length; i++)
-        {
-            _tabs[i].Color = i == index ? s_chosenTab : s_tab;
-            _built[i]?.SceneObject.SetActive(i == index);
-        }
+        _bar.OnChangeTab(index);
+    }
+
+    private void OpenPage(int index)
+    {
+        for (int i = 0; i < _pages.Length; i++) _built[i]?.SceneObject.SetActive(i == index);
         if (_built[index] is null)
         {
             var page = GalleryUi.Fill(_content, _pages[index].Name);
