@@ -147,7 +147,7 @@ public sealed class Animator : Behaviour
                 double at = e.Time + round * length;
                 bool after = at > previous || (fromStart && round == 0);
                 if (!after || at > now) continue;
-                if (!AnimationEventReceivers.Send(SceneObject, e.FunctionName)) ReportMissing(e.FunctionName);
+                if (!MessageReceivers.Send(SceneObject, e.FunctionName, nonPublic: true)) ReportMissing(e.FunctionName);
                 // A receiver that switched the animator off or moved it on ends this step's events.
                 if (!IsActiveAndEnabled || _state != state) return;
             }

@@ -7,8 +7,9 @@ namespace Quarn.Engine;
 /// <summary>
 /// One frame of the engine, in a fixed order: input; pending scene loads; Start of new behaviours; Update;
 /// tasks waiting a frame, seconds or a condition; navigation; tweens, then animators, then sequence directors;
-/// LateUpdate; UI layout then meshes; render; end-of-frame tasks; deferred destroys. Both hosts drive it through <see cref="Step"/>, which calls every
-/// engine step itself: the order of a frame reads from that method alone, whichever types were touched first.
+/// LateUpdate; UI layout then meshes; render; end-of-frame tasks; deferred destroys. Both hosts drive it through
+/// <see cref="Step"/>, which calls every engine step itself: the order of a frame reads from that method alone,
+/// whichever types were touched first.
 /// </summary>
 public static class EngineLoop
 {

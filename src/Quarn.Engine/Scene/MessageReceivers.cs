@@ -3,25 +3,35 @@ using System.Reflection;
 namespace Quarn.Engine;
 
 /// <summary>
-/// Delivers a message by name: the public parameterless void instance method of that name on each behaviour of an
-/// object. Each behaviour type's method is looked up once per name and kept as a delegate, so later deliveries neither
-/// reflect nor allocate. Meant for the main thread.
+/// Delivers a message by name to the behaviours of an object: the parameterless void instance method of that name
+/// declared on each behaviour's type or a base below <see cref="Behaviour"/>; public ones only for
+/// <see cref="SceneObject.SendMessage"/>, of any visibility for animation events. Each type's method is looked up
+/// once per name and kept as a delegate, so later deliveries neither reflect nor allocate. Meant for the main thread.
 /// </summary>
 internal static class MessageReceivers
 {
-    private static readonly Dictionary<Type, Dictionary<string, Action<Behaviour>?>> s_tables = new();
+    private const BindingFlags PublicMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
+    private const BindingFlags AnyMethods = PublicMethods | BindingFlags.NonPublic;
+
+    private static readonly Dictionary<Type, Dictionary<string, Action<Behaviour>?>> s_public = new();
+    private static readonly Dictionary<Type, Dictionary<string, Action<Behaviour>?>> s_any = new();
     private static readonly MethodInfo s_bind = typeof(MessageReceivers).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    /// <summary>Calls the method on every behaviour of <paramref name="owner"/> that has one; false when none has.</summary>
-    public static bool Send(SceneObject owner, string name)
+    /// <summary>
+    /// Calls the method on every behaviour of <paramref name="owner"/> that has one, in component order; with
+    /// <paramref name="nonPublic"/> methods of any visibility count. False when no behaviour has such a method.
+    /// </summary>
+    public static bool Send(SceneObject owner, string name, bool nonPublic)
     {
+        var tables = nonPublic ? s_any : s_public;
+        var flags = nonPublic ? AnyMethods : PublicMethods;
         bool received = false;
         IReadOnlyList<Component> components = owner.Components;
         // By index: a receiver may add or remove components; those added now are reached too.
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed) continue;
-            Action<Behaviour>? call = Find(behaviour.GetType(), name);
+            Action<Behaviour>? call = Find(tables, flags, behaviour.GetType(), name);
             if (call is null) continue;
             received = true;
             try
@@ -38,28 +48,31 @@ internal static class MessageReceivers
         return received;
     }
 
-    private static Action<Behaviour>? Find(Type type, string name)
+    private static Action<Behaviour>? Find(Dictionary<Type, Dictionary<string, Action<Behaviour>?>> tables, BindingFlags flags, Type type, string name)
     {
-        if (!s_tables.TryGetValue(type, out var table))
+        if (!tables.TryGetValue(type, out var table))
         {
             table = new Dictionary<string, Action<Behaviour>?>(StringComparer.Ordinal);
-            s_tables[type] = table;
+            tables[type] = table;
         }
         if (!table.TryGetValue(name, out Action<Behaviour>? call))
         {
-            call = Resolve(type, name);
+            call = Resolve(type, name, flags);
             table[name] = call;
         }
         return call;
     }
 
-    private static Action<Behaviour>? Resolve(Type type, string name)
+    // The most derived declaration wins, so an override is found before the method it overrides.
+    private static Action<Behaviour>? Resolve(Type type, string name, BindingFlags flags)
     {
-        MethodInfo? method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-        if (method is null || method.ContainsGenericParameters || method.ReturnType != typeof(void)) return null;
-        Type declaring = method.DeclaringType!;
-        if (!typeof(Behaviour).IsAssignableFrom(declaring)) return null;
-        return (Action<Behaviour>)s_bind.MakeGenericMethod(declaring).Invoke(null, [method])!;
+        for (Type? t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            MethodInfo? method = t.GetMethod(name, flags, Type.EmptyTypes);
+            if (method is null || method.ContainsGenericParameters || method.ReturnType != typeof(void)) continue;
+            return (Action<Behaviour>)s_bind.MakeGenericMethod(t).Invoke(null, [method])!;
+        }
+        return null;
     }
 
     // An open delegate over the declaring type: a delivery is a cast and a direct call, virtual methods dispatching as usual.

@@ -192,14 +192,15 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>
-    /// Calls the public parameterless method <paramref name="methodName"/> on every behaviour of this object that has
-    /// one, disabled behaviours included; a receiver that throws is logged and the others still run. False when no
-    /// behaviour has such a method (a destroyed object has none).
+    /// Calls the public parameterless void method <paramref name="methodName"/> on every behaviour of this object whose
+    /// own type declares one (or a base of it below <see cref="Behaviour"/>), disabled behaviours included; a receiver
+    /// that throws is logged and the others still run. False when no behaviour has such a method (a destroyed object
+    /// has none). Animation events reach methods of any visibility the same way.
     /// </summary>
     public bool SendMessage(string methodName)
     {
         ArgumentNullException.ThrowIfNull(methodName);
-        return !IsDestroyed && MessageReceivers.Send(this, methodName);
+        return !IsDestroyed && MessageReceivers.Send(this, methodName, nonPublic: false);
     }
 
     /// <summary>
