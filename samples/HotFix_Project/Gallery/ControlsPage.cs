@@ -93,13 +93,14 @@ public sealed class ControlsPage : GalleryPage
         control.decrease = MakeButton(page, "Minus", new Vector2(40f, 200f), new Vector2(40f, 40f), "-");
         control.Increase = MakeButton(page, "Plus", new Vector2(420f, 200f), new Vector2(40f, 40f), "+");
         control.txtShow = GalleryUi.Label(page, "", SteppedLabel.Position, SteppedLabel.Size, 24);
+        control.txtShow.SceneObject.Name = "SteppedLabel";
         control.SetMinMaxValue(0, SteppedMax);
         control.SetValue(SteppedValue);
     }
 
     private static void AddSegmentBar(RectTransform page)
     {
-        GalleryUi.Label(page, "IsometrySlider: progress 15; breakpoints 10 and 20 at 50% and 70% of the bar", new Vector2(40f, 140f), new Vector2(600f, 30f));
+        GalleryUi.Label(page, "IsometrySlider: progress 15, breakpoints 10 and 20 at 50% and 70%", new Vector2(40f, 140f), new Vector2(600f, 30f));
         var slider = MakeSlider(page, "Segments", SegmentBar);
         slider.interactable = false;
         slider.maxValue = 100f;

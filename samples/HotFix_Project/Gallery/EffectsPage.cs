@@ -16,17 +16,17 @@ namespace HotFix_Project.Gallery;
 public sealed class EffectsPage : GalleryPage
 {
     /// <summary>The button the page holds down, by its centre and size; it is drawn at 0.9 of its size.</summary>
-    public static readonly Vector2 HeldCentre = new(330f, 588f);
+    public static readonly Vector2 HeldCentre = new(330f, 570f);
     public static readonly Vector2 ButtonSize = new(180f, 56f);
 
     /// <summary>The centre of the button the page taps for sparks.</summary>
-    public static readonly Vector2 SparksCentre = new(550f, 588f);
+    public static readonly Vector2 SparksCentre = new(580f, 570f);
 
     /// <summary>Seconds between the page's taps on the sparks button.</summary>
     public const float TapInterval = 0.6f;
 
     /// <summary>Where the world camera sees the followed world point, and how far in front of it the point lies.</summary>
-    public static readonly Vector2 FollowedPoint = new(1090f, 250f);
+    public static readonly Vector2 FollowedPoint = new(1090f, 220f);
     public const float FollowedDepth = 20f;
 
     /// <summary>The height of the bar kept clear of the notch, along the page's bottom edge.</summary>
@@ -55,8 +55,8 @@ public sealed class EffectsPage : GalleryPage
 
     private static void AddPressedButtons(RectTransform page)
     {
-        GalleryUi.Label(page, "UGUIButtonScale: pressed buttons shrink", new Vector2(40f, 625f), new Vector2(400f, 30f));
-        MakeButton(page, "PressMe", new Vector2(130f, 588f), "Press me").SceneObject.AddComponent<UGUIButtonScale>();
+        GalleryUi.Label(page, "UGUIButtonScale: pressed buttons shrink", new Vector2(40f, 615f), new Vector2(400f, 30f));
+        MakeButton(page, "PressMe", new Vector2(130f, 570f), "Press me").SceneObject.AddComponent<UGUIButtonScale>();
         var held = MakeButton(page, "HeldDown", HeldCentre, "Held down").SceneObject.AddComponent<UGUIButtonScale>();
         // Pressed once and never released, so the page shows the pressed size.
         held.OnPointerDown(new PointerEventData(EventSystem.current));
@@ -64,7 +64,7 @@ public sealed class EffectsPage : GalleryPage
 
     private static void AddSparks(RectTransform page)
     {
-        GalleryUi.Label(page, "ButtonClickEffect: sparks at each tap", new Vector2(460f, 625f), new Vector2(240f, 30f), 16);
+        GalleryUi.Label(page, "ButtonClickEffect: sparks at each tap", new Vector2(480f, 615f), new Vector2(400f, 30f));
         var sparks = MakeButton(page, "Sparks", SparksCentre, "Sparks").SceneObject;
         sparks.AddComponent<ButtonClickEffect>();
         void Tap()
@@ -78,8 +78,8 @@ public sealed class EffectsPage : GalleryPage
 
     private static void AddClickSound(RectTransform page)
     {
-        GalleryUi.Label(page, "SoundHelper: a click sound", new Vector2(700f, 625f), new Vector2(220f, 30f), 16);
-        var button = MakeButton(page, "ClickSound", new Vector2(790f, 588f), "Click sound");
+        GalleryUi.Label(page, "SoundHelper: a click sound", new Vector2(690f, 470f), new Vector2(240f, 30f));
+        var button = MakeButton(page, "ClickSound", new Vector2(780f, 420f), "Click sound");
         var sound = button.SceneObject.AddComponent<SoundHelper>();
         sound.audio = button.SceneObject.AddComponent<AudioSource>();
         sound.clip = Beep();
@@ -90,8 +90,9 @@ public sealed class EffectsPage : GalleryPage
     // slides, its shine fades in.
     private static void AddSelectableCard(RectTransform page)
     {
-        GalleryUi.Label(page, "SelectScaleEffect: select the card", new Vector2(940f, 625f), new Vector2(300f, 30f));
-        var glow = GalleryUi.Box(page, "Glow", new Vector2(934f, 434f), new Vector2(312f, 112f), GalleryUi.Hex("#5B8DEF")).SceneObject;
+        GalleryUi.Label(page, "SelectScaleEffect: select the card", new Vector2(940f, 615f), new Vector2(300f, 30f));
+        // Around the card at its selected size, 1.06 times as wide.
+        var glow = GalleryUi.Box(page, "Glow", new Vector2(934f, 434f), new Vector2(330f, 112f), GalleryUi.Hex("#5B8DEF")).SceneObject;
         var card = GalleryUi.Box(page, "Card", new Vector2(940f, 440f), new Vector2(300f, 100f), ButtonColor);
         GalleryUi.Label(card.Transform, "A card", new Vector2(16f, 10f), new Vector2(200f, 40f), 22);
         var badge = GalleryUi.Box(card.Transform, "Badge", new Vector2(16f, 60f), new Vector2(40f, 24f), GalleryUi.Hex("#E050A0"));
@@ -108,20 +109,21 @@ public sealed class EffectsPage : GalleryPage
         effect.desAnchor = new Vector2(150f, 60f);
         effect.oriAnchor = new Vector2(16f, 60f);
 
-        var toggle = MakeToggle(page, "Selected", new Vector2(940f, 570f), new Vector2(160f, 40f), "Selected");
+        var toggle = MakeToggle(page, "Selected", new Vector2(940f, 560f), new Vector2(160f, 40f), "Selected");
         toggle.onValueChanged.AddListener(effect.Select);
         toggle.isOn = true;
     }
 
     private static void AddShownValues(RectTransform page)
     {
-        GalleryUi.Label(page, "TweenValue, TweenSlider, TweenActive: they run when shown", new Vector2(40f, 520f), new Vector2(520f, 30f));
-        var number = Inactive(GalleryUi.Label(page, "", new Vector2(40f, 440f), new Vector2(160f, 60f), 40));
+        GalleryUi.Label(page, "TweenValue, TweenSlider, TweenActive", new Vector2(40f, 470f), new Vector2(400f, 30f));
+        var number = Inactive(GalleryUi.Label(page, "", new Vector2(40f, 400f), new Vector2(150f, 60f), 40));
+        number.SceneObject.Name = "Count";
         var count = number.SceneObject.AddComponent<TweenValue>();
         (count.wait, count.end, count.duration) = (1f, 100f, 0.6f);
         number.SceneObject.SetActive(true);
 
-        var bar = Inactive(GalleryUi.Box(page, "Progress", new Vector2(220f, 460f), new Vector2(220f, 20f), s_dark));
+        var bar = Inactive(GalleryUi.Box(page, "Progress", new Vector2(200f, 420f), new Vector2(160f, 20f), s_dark));
         var fill = GalleryUi.Box(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero, ControlsPage.Fill);
         fill.RaycastTarget = false;
         var slider = bar.SceneObject.AddComponent<Slider>();
@@ -131,7 +133,7 @@ public sealed class EffectsPage : GalleryPage
         (move.end, move.duration) = (0.75f, 0.8f);
         bar.SceneObject.SetActive(true);
 
-        var fresh = GalleryUi.Box(page, "New", new Vector2(460f, 450f), new Vector2(60f, 40f), GalleryUi.Hex("#E04040"));
+        var fresh = GalleryUi.Box(page, "New", new Vector2(380f, 410f), new Vector2(60f, 40f), GalleryUi.Hex("#E04040"));
         GalleryUi.Label(fresh.Transform, "New!", Vector2.Zero, new Vector2(60f, 40f), 16, TextAnchor.MiddleCenter).Color = Color.White;
         fresh.SceneObject.SetActive(false);
         var switcher = GalleryUi.Element(page, "NewSwitch", Vector2.Zero, Vector2.Zero).SceneObject;
@@ -143,18 +145,18 @@ public sealed class EffectsPage : GalleryPage
     // The popup holds the panel that rises and fades in; the panel's children are the number, its caption, an icon and the gain.
     private static void AddPowerRollUp(RectTransform page)
     {
-        GalleryUi.Label(page, "PowerPromoteAni: tap Promote", new Vector2(40f, 400f), new Vector2(400f, 30f));
-        var popup = GalleryUi.Element(page, "Popup", new Vector2(200f, 290f), new Vector2(300f, 100f)).SceneObject;
-        var panel = GalleryUi.Box(popup.Transform, "Panel", Vector2.Zero, new Vector2(300f, 70f), s_dark);
+        GalleryUi.Label(page, "PowerPromoteAni: tap Promote", new Vector2(40f, 330f), new Vector2(400f, 30f));
+        var popup = GalleryUi.Element(page, "Popup", new Vector2(200f, 220f), new Vector2(240f, 100f)).SceneObject;
+        var panel = GalleryUi.Box(popup.Transform, "Panel", Vector2.Zero, new Vector2(240f, 70f), s_dark);
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
-        var power = GalleryUi.Label(panel.Transform, "", new Vector2(12f, 10f), new Vector2(120f, 50f), 30);
-        GalleryUi.Label(panel.Transform, "Power", new Vector2(140f, 36f), new Vector2(80f, 30f), 16);
-        GalleryUi.Box(panel.Transform, "Icon", new Vector2(250f, 20f), new Vector2(30f, 30f), s_lamp);
-        GalleryUi.Label(panel.Transform, "+100", new Vector2(140f, 6f), new Vector2(80f, 30f), 16);
+        var power = GalleryUi.Label(panel.Transform, "", new Vector2(12f, 10f), new Vector2(100f, 50f), 30);
+        GalleryUi.Label(panel.Transform, "Power", new Vector2(120f, 36f), new Vector2(70f, 30f), 16);
+        GalleryUi.Box(panel.Transform, "Icon", new Vector2(196f, 20f), new Vector2(30f, 30f), s_lamp);
+        GalleryUi.Label(panel.Transform, "+100", new Vector2(120f, 6f), new Vector2(70f, 30f), 16);
         var roll = power.SceneObject.AddComponent<PowerPromoteAni>();
         popup.SetActive(false);
-        var promote = MakeButton(page, "Promote", new Vector2(110f, 322f), "Promote", new Vector2(140f, 44f));
+        var promote = MakeButton(page, "Promote", new Vector2(110f, 262f), "Promote", new Vector2(140f, 44f));
         promote.onClick.AddListener(() =>
         {
             if (popup.ActiveSelf) return;
@@ -166,8 +168,8 @@ public sealed class EffectsPage : GalleryPage
     // Three lamps lit in turn by a sequence's activation tracks; a marker at its start counts the rounds.
     private static void AddLamps(RectTransform page)
     {
-        GalleryUi.Label(page, "PlaybleRefrences: a sequence of lamps", new Vector2(560f, 520f), new Vector2(340f, 30f));
-        var lamps = GalleryUi.Element(page, "Lamps", new Vector2(560f, 450f), new Vector2(200f, 40f)).SceneObject;
+        GalleryUi.Label(page, "PlaybleRefrences: a sequence of lamps", new Vector2(480f, 330f), new Vector2(400f, 30f));
+        var lamps = GalleryUi.Element(page, "Lamps", new Vector2(480f, 250f), new Vector2(200f, 40f)).SceneObject;
         lamps.SetActive(false);
         var chase = new SequenceAsset("Chase", 1.5);
         var back = new SequenceAsset("ChaseBack", 1.5);
@@ -186,7 +188,7 @@ public sealed class EffectsPage : GalleryPage
         player.playables.AddRange([chase, back]);
         player.speedList.Add(new PlaybleRefrences.SpeedInfo { index = 1, speed = -1f });
         player.PlayMode = DirectorWrapMode.Loop;
-        var rounds = GalleryUi.Label(page, "Rounds: 0", new Vector2(560f, 410f), new Vector2(200f, 30f));
+        var rounds = GalleryUi.Label(page, "Rounds: 0", new Vector2(700f, 255f), new Vector2(180f, 30f));
         int count = 0;
         lamps.AddComponent<AnimEvent>().callBack_1 = () => rounds.text = $"Rounds: {++count}";
         lamps.SetActive(true);
@@ -196,15 +198,15 @@ public sealed class EffectsPage : GalleryPage
             player.PlayIndex = index;
             player.OnStartPlay = true;
         }
-        MakeButton(page, "Forward", new Vector2(615f, 370f), "Forward", new Vector2(110f, 40f)).onClick.AddListener(() => Play(0));
-        MakeButton(page, "Backward", new Vector2(735f, 370f), "Backward", new Vector2(110f, 40f)).onClick.AddListener(() => Play(1));
+        MakeButton(page, "Forward", new Vector2(535f, 190f), "Forward", new Vector2(110f, 40f)).onClick.AddListener(() => Play(0));
+        MakeButton(page, "Backward", new Vector2(655f, 190f), "Backward", new Vector2(110f, 40f)).onClick.AddListener(() => Play(1));
         Play(0);
     }
 
     // The world camera and the interface's camera only project: neither draws, and the gallery covers the world.
     private static void AddFollower(RectTransform page)
     {
-        GalleryUi.Label(page, "UIFollow3D: a marker over a world point", new Vector2(940f, 400f), new Vector2(320f, 30f), 16);
+        GalleryUi.Label(page, "UIFollow3D: a marker over a world point", new Vector2(920f, 330f), new Vector2(340f, 30f));
         var world = new SceneObject("GalleryWorldCamera").AddComponent<Camera>();
         world.Transform.Position = new Vector3(0f, 0f, -10f);
         world.Enabled = false;

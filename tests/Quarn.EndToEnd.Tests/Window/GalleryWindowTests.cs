@@ -60,7 +60,7 @@ public sealed class GalleryWindowTests
     {
         var shot = s_drawing.Value;
         Assert.Equal((ScreenWidth, ScreenHeight), (shot.Width, shot.Height));
-        AssertNear(Hex("#1C2029"), shot.AtScreen(600, 700), "the tab bar");
+        AssertNear(Hex("#1C2029"), shot.AtScreen(1100, 700), "the tab bar, past the last tab");
         AssertNear(Hex("#5B8DEF"), shot.AtScreen(20, 690), "the chosen tab's corner");
         AssertNear(s_panel, shot.AtScreen(640, 20), "the page");
     }

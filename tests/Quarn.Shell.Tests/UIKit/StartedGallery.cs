@@ -47,6 +47,23 @@ internal sealed class StartedGallery : IDisposable
         Host.Step();
     }
 
+    /// <summary>Presses at <paramref name="from"/>, moves by <paramref name="by"/> in 5-unit steps a frame each, and releases.</summary>
+    public void Drag(Vector2 from, Vector2 by)
+    {
+        _pointer.MoveMouse(from);
+        _pointer.PressMouse(0);
+        Host.Step();
+        var step = Vector2.Normalize(by) * 5f;
+        int steps = (int)MathF.Round(by.Length() / 5f);
+        for (int i = 1; i <= steps; i++)
+        {
+            _pointer.MoveMouse(from + step * i);
+            Host.Step();
+        }
+        _pointer.ReleaseMouse(0);
+        Host.Step();
+    }
+
     public void Dispose()
     {
         _sample.Dispose();

@@ -80,6 +80,33 @@ public sealed class WidgetGalleryTests : IDisposable
         Assert.Equal(1.5f, centre.Transform.LocalScale.X, 4);
     }
 
+    /// <summary>The tabs sit 168 apart from x = 16 on the bar along the screen's top; the Controls tab is the fourth.</summary>
+    [Fact]
+    public void The_tab_bar_highlights_the_tab_it_opens_and_takes_a_second_tab_only_half_a_second_after_the_first()
+    {
+        Start("Drawing");
+        var tabs = Gallery.Find("Tabs")!;
+        var bar = tabs.SceneObject.GetComponent<ToggleCtrl>()!;
+        bool Highlighted(string name) => tabs.Find(name + "/Chosen")!.SceneObject.ActiveSelf;
+        Assert.True(Highlighted("Drawing"));
+
+        Tap(new Vector2(16 + 3 * 168 + 80, 690));
+        Tap(new Vector2(16 + 4 * 168 + 80, 690));
+
+        Assert.Equal(3, bar.CurHighIdx);
+        Assert.True(Gallery.Find("Pages/Controls")!.SceneObject.ActiveInHierarchy);
+        Assert.Null(Gallery.Find("Pages/Effects"));
+        Assert.Equal([false, false, false, true, false], bar.tabBtnList.Select(tab => Highlighted(tab.SceneObject.Name)));
+
+        _gallery!.Host.RunFor(0.5f);
+        Tap(new Vector2(16 + 4 * 168 + 80, 690));
+
+        Assert.Equal(4, bar.CurHighIdx);
+        Assert.False(Gallery.Find("Pages/Controls")!.SceneObject.ActiveInHierarchy);
+        Assert.True(Gallery.Find("Pages/Effects")!.SceneObject.ActiveInHierarchy);
+        Assert.Equal([false, false, false, false, true], bar.tabBtnList.Select(tab => Highlighted(tab.SceneObject.Name)));
+    }
+
     public void Dispose()
     {
         _log.Dispose();
