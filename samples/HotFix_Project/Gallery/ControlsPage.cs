@@ -28,8 +28,6 @@ public sealed class ControlsPage : GalleryPage
     public static readonly Color Fill = GalleryUi.Hex("#F0C030");
     public static readonly Color[] PageColors = { GalleryUi.Hex("#E04040"), GalleryUi.Hex("#30B080"), GalleryUi.Hex("#4060E0"), GalleryUi.Hex("#9050D0") };
 
-    private static readonly Color s_control = GalleryUi.Hex("#3A4152");
-    private static readonly Color s_chosen = GalleryUi.Hex("#5B8DEF");
 
     public override string Name => "Controls";
 
@@ -59,7 +57,7 @@ public sealed class ControlsPage : GalleryPage
         var group = row.SceneObject.AddComponent<ToggleGroup>();
         for (int i = 0; i < 3; i++)
         {
-            var toggle = MakeToggle(row, $"Toggle{i}", new Vector2(i * 130f, 0f), new Vector2(120f, 40f), $"Page {i + 1}");
+            var toggle = GalleryUi.Toggle(row, $"Toggle{i}", new Vector2(i * 130f, 0f), new Vector2(120f, 40f), $"Page {i + 1}");
             toggle.group = group;
             toggle.SceneObject.AddComponent<ToggleActiveCtrl>().PanelRoot.Add(pages);
         }
@@ -69,8 +67,8 @@ public sealed class ControlsPage : GalleryPage
     private static void AddExpander(RectTransform page)
     {
         GalleryUi.Label(page, "ToggleExpand: open the details", new Vector2(40f, 390f), new Vector2(560f, 30f));
-        var toggle = MakeToggle(page, "Details", new Vector2(40f, 340f), new Vector2(160f, 40f), "Details");
-        var open = GalleryUi.Box(page, "Open", new Vector2(220f, 300f), new Vector2(380f, 80f), s_control).SceneObject;
+        var toggle = GalleryUi.Toggle(page, "Details", new Vector2(40f, 340f), new Vector2(160f, 40f), "Details");
+        var open = GalleryUi.Box(page, "Open", new Vector2(220f, 300f), new Vector2(380f, 80f), GalleryUi.Control).SceneObject;
         GalleryUi.Label(open.Transform, "The details: ToggleExpand shows this box while its toggle is on", new Vector2(12f, 0f), new Vector2(360f, 80f), 16);
         var closed = GalleryUi.Label(page, "The details are closed", new Vector2(220f, 340f), new Vector2(380f, 40f)).SceneObject;
         var holder = GalleryUi.Element(page, "Expander", Vector2.Zero, Vector2.Zero).SceneObject;
@@ -90,8 +88,8 @@ public sealed class ControlsPage : GalleryPage
         slider.wholeNumbers = true;
         var control = slider.SceneObject.AddComponent<InOrDecreaseSlider>();
         control.slider = slider;
-        control.decrease = MakeButton(page, "Minus", new Vector2(40f, 200f), new Vector2(40f, 40f), "-");
-        control.Increase = MakeButton(page, "Plus", new Vector2(420f, 200f), new Vector2(40f, 40f), "+");
+        control.decrease = GalleryUi.Button(page, "Minus", new Vector2(40f, 200f), new Vector2(40f, 40f), "-", 24);
+        control.Increase = GalleryUi.Button(page, "Plus", new Vector2(420f, 200f), new Vector2(40f, 40f), "+", 24);
         control.txtShow = GalleryUi.Label(page, "", SteppedLabel.Position, SteppedLabel.Size, 24);
         control.txtShow.SceneObject.Name = "SteppedLabel";
         control.SetMinMaxValue(0, SteppedMax);
@@ -126,7 +124,7 @@ public sealed class ControlsPage : GalleryPage
         var content = GalleryUi.Element(viewImage.Transform, "Content", new Vector2(0f, 300f - rows * rowHeight), new Vector2(260f, rows * rowHeight));
         for (int i = 0; i < rows; i++)
         {
-            var row = GalleryUi.Box(content, $"Row{i + 1}", new Vector2(8f, (rows - 1 - i) * rowHeight + 2f), new Vector2(244f, rowHeight - 4f), s_control);
+            var row = GalleryUi.Box(content, $"Row{i + 1}", new Vector2(8f, (rows - 1 - i) * rowHeight + 2f), new Vector2(244f, rowHeight - 4f), GalleryUi.Control);
             GalleryUi.Label(row.Transform, $"Row {i + 1}", new Vector2(12f, 0f), new Vector2(220f, rowHeight - 4f));
         }
         var hint = GalleryUi.Label(page, "Scroll to the last row and pull on", new Vector2(680f, 250f), new Vector2(260f, 30f), 16);
@@ -161,24 +159,6 @@ public sealed class ControlsPage : GalleryPage
         pager.content_RTF = content;
         pager.scrollRect = view;
         pager.pageChange = number => status.text = $"Page {number + 1} of {PageColors.Length}";
-    }
-
-    private static Toggle MakeToggle(Transform parent, string name, Vector2 position, Vector2 size, string caption)
-    {
-        var box = GalleryUi.Box(parent, name, position, size, s_control);
-        var check = GalleryUi.Box(box.Transform, "Check", Vector2.Zero, size, s_chosen);
-        check.RaycastTarget = false;
-        GalleryUi.Label(box.Transform, caption, Vector2.Zero, size, 18, TextAnchor.MiddleCenter);
-        var toggle = box.SceneObject.AddComponent<Toggle>();
-        toggle.graphic = check;
-        return toggle;
-    }
-
-    private static Button MakeButton(Transform parent, string name, Vector2 position, Vector2 size, string caption)
-    {
-        var box = GalleryUi.Box(parent, name, position, size, s_control);
-        GalleryUi.Label(box.Transform, caption, Vector2.Zero, size, 24, TextAnchor.MiddleCenter);
-        return box.SceneObject.AddComponent<Button>();
     }
 
     /// <summary>A bar whose fill grows from its left end with the value.</summary>

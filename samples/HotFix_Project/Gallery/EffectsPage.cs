@@ -32,9 +32,8 @@ public sealed class EffectsPage : GalleryPage
     /// <summary>The height of the bar kept clear of the notch, along the page's bottom edge.</summary>
     public const float NotchBarHeight = 28f;
 
-    public static readonly Color ButtonColor = GalleryUi.Hex("#3A4152");
-    public static readonly Color MarkerColor = GalleryUi.Hex("#F0C030");
-    public static readonly Color NotchBarColor = GalleryUi.Hex("#5B8DEF");
+        public static readonly Color MarkerColor = GalleryUi.Hex("#F0C030");
+    public static readonly Color NotchBarColor = GalleryUi.Chosen;
     private static readonly Color s_dark = GalleryUi.Hex("#1C2029");
     private static readonly Color s_lamp = GalleryUi.Hex("#F0C030");
 
@@ -92,8 +91,8 @@ public sealed class EffectsPage : GalleryPage
     {
         GalleryUi.Label(page, "SelectScaleEffect: select the card", new Vector2(940f, 615f), new Vector2(300f, 30f));
         // Around the card at its selected size, 1.06 times as wide.
-        var glow = GalleryUi.Box(page, "Glow", new Vector2(934f, 434f), new Vector2(330f, 112f), GalleryUi.Hex("#5B8DEF")).SceneObject;
-        var card = GalleryUi.Box(page, "Card", new Vector2(940f, 440f), new Vector2(300f, 100f), ButtonColor);
+        var glow = GalleryUi.Box(page, "Glow", new Vector2(934f, 434f), new Vector2(330f, 112f), GalleryUi.Chosen).SceneObject;
+        var card = GalleryUi.Box(page, "Card", new Vector2(940f, 440f), new Vector2(300f, 100f), GalleryUi.Control);
         GalleryUi.Label(card.Transform, "A card", new Vector2(16f, 10f), new Vector2(200f, 40f), 22);
         var badge = GalleryUi.Box(card.Transform, "Badge", new Vector2(16f, 60f), new Vector2(40f, 24f), GalleryUi.Hex("#E050A0"));
         var shine = GalleryUi.Element(card.Transform, "Shine", new Vector2(200f, 10f), new Vector2(80f, 80f));
@@ -109,7 +108,7 @@ public sealed class EffectsPage : GalleryPage
         effect.desAnchor = new Vector2(150f, 60f);
         effect.oriAnchor = new Vector2(16f, 60f);
 
-        var toggle = MakeToggle(page, "Selected", new Vector2(940f, 560f), new Vector2(160f, 40f), "Selected");
+        var toggle = GalleryUi.Toggle(page, "Selected", new Vector2(940f, 560f), new Vector2(160f, 40f), "Selected");
         toggle.onValueChanged.AddListener(effect.Select);
         toggle.isOn = true;
     }
@@ -235,25 +234,12 @@ public sealed class EffectsPage : GalleryPage
         bar.SceneObject.AddComponent<AutoAdptiveUI>();
     }
 
+    // Centred, so pressing scales about the middle and the sparks start there.
     private static Button MakeButton(RectTransform page, string name, Vector2 centre, string caption, Vector2? size = null)
     {
-        var extent = size ?? ButtonSize;
-        var box = GalleryUi.Box(page, name, centre, extent, ButtonColor);
-        // Centred, so pressing scales about the middle and the sparks start there.
-        box.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        GalleryUi.Label(box.Transform, caption, Vector2.Zero, extent, 18, TextAnchor.MiddleCenter);
-        return box.SceneObject.AddComponent<Button>();
-    }
-
-    private static Toggle MakeToggle(RectTransform page, string name, Vector2 position, Vector2 size, string caption)
-    {
-        var box = GalleryUi.Box(page, name, position, size, ButtonColor);
-        var check = GalleryUi.Box(box.Transform, "Check", Vector2.Zero, size, GalleryUi.Hex("#5B8DEF"));
-        check.RaycastTarget = false;
-        GalleryUi.Label(box.Transform, caption, Vector2.Zero, size, 18, TextAnchor.MiddleCenter);
-        var toggle = box.SceneObject.AddComponent<Toggle>();
-        toggle.graphic = check;
-        return toggle;
+        var button = GalleryUi.Button(page, name, centre, size ?? ButtonSize, caption);
+        ((RectTransform)button.Transform).Pivot = new Vector2(0.5f, 0.5f);
+        return button;
     }
 
     private static T Inactive<T>(T component) where T : Component

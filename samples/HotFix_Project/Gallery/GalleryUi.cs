@@ -13,6 +13,10 @@ public static class GalleryUi
     public static readonly Color Panel = Hex("#262B38");
     public static readonly Color Caption = Hex("#C8CCD6");
 
+    /// <summary>Buttons, toggles and tabs, and their chosen or checked state.</summary>
+    public static readonly Color Control = Hex("#3A4152");
+    public static readonly Color Chosen = Hex("#5B8DEF");
+
     /// <summary>A new element under <paramref name="parent"/> at <paramref name="position"/>, sized <paramref name="size"/>.</summary>
     public static RectTransform Element(Transform parent, string name, Vector2 position, Vector2 size)
     {
@@ -54,6 +58,26 @@ public static class GalleryUi
         // Captions never catch the pointer meant for the widget under them.
         label.RaycastTarget = false;
         return label;
+    }
+
+    /// <summary>A button: a box with its caption centred on it.</summary>
+    public static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, int fontSize = 18)
+    {
+        var box = Box(parent, name, position, size, Control);
+        Label(box.Transform, caption, Vector2.Zero, size, fontSize, TextAnchor.MiddleCenter);
+        return box.SceneObject.AddComponent<Button>();
+    }
+
+    /// <summary>A toggle: a box whose check covers it while the toggle is on, with its caption centred on it.</summary>
+    public static Toggle Toggle(Transform parent, string name, Vector2 position, Vector2 size, string caption)
+    {
+        var box = Box(parent, name, position, size, Control);
+        var check = Box(box.Transform, "Check", Vector2.Zero, size, Chosen);
+        check.RaycastTarget = false;
+        Label(box.Transform, caption, Vector2.Zero, size, 18, TextAnchor.MiddleCenter);
+        var toggle = box.SceneObject.AddComponent<Toggle>();
+        toggle.graphic = check;
+        return toggle;
     }
 
     public static Color Hex(string html) =>

@@ -21,8 +21,6 @@ public sealed class WidgetGallery
     // Seconds the bar waits after a tab click before it takes another.
     private const float TabClickWait = 0.5f;
     private static readonly Color s_tabBar = GalleryUi.Hex("#1C2029");
-    private static readonly Color s_tab = GalleryUi.Hex("#3A4152");
-    private static readonly Color s_chosenTab = GalleryUi.Hex("#5B8DEF");
 
     private readonly GalleryPage[] _pages = GalleryPages.Create();
     private readonly RectTransform?[] _built;
@@ -46,8 +44,8 @@ public sealed class WidgetGallery
         float y = (TabBarHeight - s_tabSize.Y) / 2f;
         for (int i = 0; i < _pages.Length; i++)
         {
-            var tab = GalleryUi.Box(bar, _pages[i].Name, new Vector2(16f + i * (s_tabSize.X + TabGap), y), s_tabSize, s_tab);
-            var chosen = GalleryUi.Box(tab.Transform, "Chosen", Vector2.Zero, s_tabSize, s_chosenTab);
+            var tab = GalleryUi.Box(bar, _pages[i].Name, new Vector2(16f + i * (s_tabSize.X + TabGap), y), s_tabSize, GalleryUi.Control);
+            var chosen = GalleryUi.Box(tab.Transform, "Chosen", Vector2.Zero, s_tabSize, GalleryUi.Chosen);
             chosen.RaycastTarget = false;
             GalleryUi.Label(tab.Transform, _pages[i].Name, Vector2.Zero, s_tabSize, 20, TextAnchor.MiddleCenter);
             // The tab button finds the bar above it and takes its clicks through the tab's event listener.
