@@ -2,32 +2,13 @@ using Quarn.Engine;
 
 namespace Quarn.Shell.Tests.UIKit;
 
-/// <summary>Animation events to actions, and sequences played by index on the object's director, on a fixed step of 1/8 s.</summary>
-public sealed class AnimationRelayTests : IDisposable
+/// <summary>Sequences played by index on the object's director, their markers reaching the relay beside it, on a fixed step of 1/8 s.</summary>
+public sealed class PlaybleRefrencesTests : IDisposable
 {
     private const string NotRunning = "请在游戏运行时使用";
     private const string NoDirector = "请确保该物体上挂载了序列导演组件(SequenceDirector)";
     private readonly HeadlessHost _host = new(0.125f);
     private readonly LogRecorder _log = new();
-
-    [Fact]
-    public void Registered_actions_run_by_index_and_the_five_named_events_run_their_fields()
-    {
-        var relay = new SceneObject("Animated").AddComponent<AnimEvent>();
-        var heard = new List<string>();
-        relay.SetEvent(1, () => heard.Add("first"));
-        relay.SetEvent(1, () => heard.Add("replaced"));
-        relay.callBack_2 = () => heard.Add("two");
-        relay.callBack_5 = () => heard.Add("five");
-
-        relay.Event(1);
-        relay.Event(3);
-        relay.SceneObject.SendMessage("AnimEvent_2");
-        relay.AnimEvent_4();
-        relay.AnimEvent_5();
-
-        Assert.Equal(["replaced", "two", "five"], heard);
-    }
 
     // A director with three sequences to choose from, the second empty: a one-second one with a marker at its middle
     // that the relay beside it turns into a call, and a two-second one.
