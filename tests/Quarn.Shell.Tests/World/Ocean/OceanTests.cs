@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarn.Engine;
 using Quarn.Engine.Rendering;
 using Quarn.Shell.Tests.Framework.Core;
+using Quarn.Shell.Tests.World.FFTOcean;
 using PhillipsSea = PhillipsOcean.Ocean;
 
 namespace Quarn.Shell.Tests.World.Ocean;
@@ -156,6 +157,7 @@ public sealed class OceanTests : FrameworkTestBase
         Assert.All(mesh.VertexData.ToArray(), v => Assert.Equal(0f, v.Y));
         Assert.Equal(new Vector3(32f, 0, 32f), mesh.VertexData[80]);
         Assert.All(mesh.NormalData.ToArray(), normal => Assert.Equal(Vector3.UnitY, normal));
+        MeshAssert.AllTrianglesFaceUp(mesh);
 
         // The worker was given the time of that frame.
         float queuedAt = Time.RealtimeSinceStartup;
