@@ -13,7 +13,7 @@ internal sealed class CheckRunner : Behaviour
 
     private IEnumerator RunAll()
     {
-        foreach (var (name, run) in GpuCases.All)
+        foreach (var (name, run) in GpuCases.All.Concat(OceanCases.All))
         {
             var result = new CaseResult();
             var steps = run(result);
@@ -33,6 +33,7 @@ internal sealed class CheckRunner : Behaviour
                 yield return steps.Current;
             }
             GpuCases.CleanUp();
+            OceanCases.CleanUp();
             if (result.Problems.Count == 0) Console.WriteLine($"case {name}: ok");
             else
             {

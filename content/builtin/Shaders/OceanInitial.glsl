@@ -71,6 +71,12 @@ void main()
     int n = int(_Resolution + 0.5);
     ivec2 texel = ivec2(gl_FragCoord.xy);
     ivec2 mirror = ivec2((n - texel.x) % n, (n - texel.y) % n);
+    // The waves of the highest row and column (index R / 2) have no partner of opposite direction on the grid; with
+    // them the maps would not come out real.
+    if (texel.x == n / 2 || texel.y == n / 2) {
+        fragColor = vec4(0.0);
+        return;
+    }
     vec2 h0 = gaussian(texel) * sqrt(phillips(waveVector(texel, n)) * 0.5);
     vec2 h0Mirror = gaussian(mirror) * sqrt(phillips(waveVector(mirror, n)) * 0.5);
     fragColor = vec4(h0, h0Mirror.x, -h0Mirror.y);

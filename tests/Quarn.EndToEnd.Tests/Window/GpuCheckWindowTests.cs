@@ -25,6 +25,9 @@ public sealed class GpuCheckWindowTests
     [InlineData("lightmap")]
     [InlineData("read-pixels-clamp")]
     [InlineData("png-round-trip")]
+    [InlineData("ocean-fft-stage-dft-64")]
+    [InlineData("ocean-chain-height-map")]
+    [InlineData("ocean-patch-seams")]
     public void Case_passes_on_the_GPU(string name)
     {
         var line = s_output.Value.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith($"case {name}:", StringComparison.Ordinal));
