@@ -105,6 +105,8 @@ public static class Program
             return false;
         }
         Application.TargetFrameRate = 60;
+        // The ocean's foam images go below the data folder, not wherever the client was started from.
+        OceanRenderer.FoamImageBaseFolder = Application.PersistentDataPath;
         if (options.Seed is { } seed) Quarn.Engine.Random.InitState(seed);
         DebugDraw.DrawInWindow = options.DebugLines;
         Console.CancelKeyPress += (_, e) =>

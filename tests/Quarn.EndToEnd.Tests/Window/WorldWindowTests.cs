@@ -29,7 +29,7 @@ public sealed class WorldWindowTests
         Assert.True(view.Fog);
         Assert.Equal(["GrabSrceen"], view.Features);
         // The six boxes draw as one combined mesh per material; the foam planes are separate.
-        Assert.Equal(["BoxRust", "BoxSand", "BoxSlate", "Foam x5", "Plane", "Quad", "Refraction", "Sky quad"], view.Draws);
+        Assert.Equal(["BoxRust", "BoxSand", "BoxSlate", "Foam x5", "Ocean patch x6", "Plane", "Quad", "Refraction", "Sky quad"], view.Draws);
         Assert.Equal(1, view.GrabsPerFrame);
     }
 
@@ -146,7 +146,8 @@ public sealed class WorldWindowTests
             GlassTint = Resources.Load<Material>("Materials/World/Glass")!.GetColor("_Tint");
             var draws = calls.Where(c => c.Kind == RenderCallKind.DrawMesh).Select(c => c.Mesh!.Name == "Plane" && c.Material!.ShaderName != "Lit" ? c.Material.ShaderName : c.Mesh!.Name).ToList();
             int foams = draws.RemoveAll(name => name == "Foam");
-            Draws = draws.Append($"Foam x{foams}").Order(StringComparer.Ordinal).ToArray();
+            int patches = draws.RemoveAll(name => name == "Ocean patch");
+            Draws = draws.Append($"Foam x{foams}").Append($"Ocean patch x{patches}").Order(StringComparer.Ordinal).ToArray();
             GrabsPerFrame = calls.Count(c => c.Kind == RenderCallKind.GlobalSet && c.Name == "_RefractionTex");
             Assert.Equal(LightingAssets.EnvironmentSourceType.Gradient, Resources.Load<LightingAssets>("Presets/WorldLighting")!.EnvironmentSource);
         }
