@@ -3,27 +3,13 @@
 // the columns with _VERTICAL. Each texel holds two complex values, transformed alike. A stage building sub-transforms
 // of size S reads the even and odd halves from the last stage and adds the odd one turned by e^(2 pi i j / S).
 #pragma keywords _HORIZONTAL _VERTICAL
-#pragma blend off
-#pragma zwrite off
-#pragma ztest Always
-#pragma cull off
-
-uniform mat4 _MatrixMVP;
-
-#ifdef VERTEX
-in vec3 vertexPosition;
-void main() { gl_Position = _MatrixMVP * vec4(vertexPosition, 1.0); }
-#endif
+#include "OceanPass.glsl"
 
 #ifdef FRAGMENT
 uniform sampler2D _Input;
 uniform float _TransformSize;
 uniform float _SubTransformSize;
 out vec4 fragColor;
-
-const float PI = 3.14159265358979;
-
-vec2 cmul(vec2 a, vec2 b) { return vec2(a.x * b.x - a.y * b.y, a.x * b.y + a.y * b.x); }
 
 void main()
 {

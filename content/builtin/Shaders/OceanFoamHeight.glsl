@@ -2,19 +2,7 @@
 // Shore foam: rings of waves running out from _WaveSourcePos, _R world units apart, their crests shaped by the skew
 // table, strongest where the ground is close below the sea (the height map's red: depth / reach, 1 for open sea).
 // _FoamArea is the world rectangle the texture covers (corner x, corner z, size x, size z).
-#pragma blend off
-#pragma zwrite off
-#pragma ztest Always
-#pragma cull off
-
-uniform mat4 _MatrixMVP;
-
-#ifdef VERTEX
-in vec3 vertexPosition;
-in vec2 vertexTexCoord;
-out vec2 uv;
-void main() { uv = vertexTexCoord; gl_Position = _MatrixMVP * vec4(vertexPosition, 1.0); }
-#endif
+#include "OceanPass.glsl"
 
 #ifdef FRAGMENT
 uniform sampler2D _SkewLutTex;

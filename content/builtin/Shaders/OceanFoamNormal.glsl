@@ -2,19 +2,7 @@
 // How the shore waves tilt the surface: the slope of the skewed wave x - _B sin x along the way from the source
 // (period _T, amplitude _Amp, rings _R apart) plus the rise of the ground from the gradient texture. The result is the
 // tilt itself (x, 1, z normalised), signed, for a float target; an unset texture means no tilt.
-#pragma blend off
-#pragma zwrite off
-#pragma ztest Always
-#pragma cull off
-
-uniform mat4 _MatrixMVP;
-
-#ifdef VERTEX
-in vec3 vertexPosition;
-in vec2 vertexTexCoord;
-out vec2 uv;
-void main() { uv = vertexTexCoord; gl_Position = _MatrixMVP * vec4(vertexPosition, 1.0); }
-#endif
+#include "OceanPass.glsl"
 
 #ifdef FRAGMENT
 uniform sampler2D _SkewLutTex;
@@ -27,8 +15,6 @@ uniform float _Amp;
 uniform float _R;
 in vec2 uv;
 out vec4 fragColor;
-
-const float PI = 3.14159265358979;
 
 void main()
 {

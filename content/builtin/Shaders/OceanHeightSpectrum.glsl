@@ -1,17 +1,7 @@
 #version 330
 // The height spectrum with its slopes at the current phases: the first complex value is h + i (i kx h), the second
 // i kz h, so the transformed texel holds (height, slope along x, slope along z, 0).
-#pragma blend off
-#pragma zwrite off
-#pragma ztest Always
-#pragma cull off
-
-uniform mat4 _MatrixMVP;
-
-#ifdef VERTEX
-in vec3 vertexPosition;
-void main() { gl_Position = _MatrixMVP * vec4(vertexPosition, 1.0); }
-#endif
+#include "OceanPass.glsl"
 
 #ifdef FRAGMENT
 uniform sampler2D _Phase;
@@ -21,20 +11,14 @@ uniform float _Length;
 uniform int _Resolution;
 out vec4 fragColor;
 
-const float PI = 3.14159265358979;
-
-vec2 cmul(vec2 a, vec2 b) { return vec2(a.x * b.x - a.y * b.y, a.x * b.y + a.y * b.x); }
-
 void main()
 {
     int n = _Resolution;
     ivec2 texel = ivec2(gl_FragCoord.xy);
-    ivec2 m = ivec2(texel.x < n / 2 ? texel.x : texel.x - n, texel.y < n / 2 ? texel.y : texel.y - n);
-    vec2 k = 2.0 * PI / _Length * vec2(m);
+    vec2 k = waveVector(texel, n, _Length);
     float phase = texelFetch(_Phase, texel, 0).r;
     vec4 h0 = texelFetch(_Initial, texel, 0);
-    vec2 turn = vec2(cos(phase), sin(phase));
-    vec2 h = cmul(h0.xy, turn) + cmul(h0.zw, vec2(turn.x, -turn.y));
+    vec2 h = waveAt(h0, phase);
     vec2 ih = vec2(-h.y, h.x);
     // i (i kx h) = -kx h
     fragColor = vec4(h - k.x * h, k.y * ih);

@@ -2,17 +2,7 @@
 // The ocean's initial spectrum: for each wave vector k of the R x R grid, h0(k) = gaussian * sqrt(P(k) / 2) with the
 // Phillips spectrum P, and beside it conj(h0(-k)), so later passes need one texel per wave. Random numbers come from
 // a hash of the texel and the seeds, so the same settings always give the same sea.
-#pragma blend off
-#pragma zwrite off
-#pragma ztest Always
-#pragma cull off
-
-uniform mat4 _MatrixMVP;
-
-#ifdef VERTEX
-in vec3 vertexPosition;
-void main() { gl_Position = _MatrixMVP * vec4(vertexPosition, 1.0); }
-#endif
+#include "OceanPass.glsl"
 
 #ifdef FRAGMENT
 uniform float _RandomSeed1;
@@ -22,9 +12,6 @@ uniform float _Length;
 uniform float _Resolution;
 uniform vec4 _Wind;
 out vec4 fragColor;
-
-const float PI = 3.14159265358979;
-const float GRAVITY = 9.81;
 
 uint hash(uint x)
 {
@@ -46,13 +33,6 @@ vec2 gaussian(ivec2 texel)
     float u1 = uniform01(texel, uint(_RandomSeed1));
     float u2 = uniform01(texel, uint(_RandomSeed2) + 7919u);
     return sqrt(-2.0 * log(u1)) * vec2(cos(2.0 * PI * u2), sin(2.0 * PI * u2));
-}
-
-// Texel j stands for wave number j below R / 2 and j - R from there on, so no shift is needed after the transform.
-vec2 waveVector(ivec2 texel, int n)
-{
-    ivec2 m = ivec2(texel.x < n / 2 ? texel.x : texel.x - n, texel.y < n / 2 ? texel.y : texel.y - n);
-    return 2.0 * PI / _Length * vec2(m);
 }
 
 float phillips(vec2 k)
@@ -77,8 +57,8 @@ void main()
         fragColor = vec4(0.0);
         return;
     }
-    vec2 h0 = gaussian(texel) * sqrt(phillips(waveVector(texel, n)) * 0.5);
-    vec2 h0Mirror = gaussian(mirror) * sqrt(phillips(waveVector(mirror, n)) * 0.5);
+    vec2 h0 = gaussian(texel) * sqrt(phillips(waveVector(texel, n, _Length)) * 0.5);
+    vec2 h0Mirror = gaussian(mirror) * sqrt(phillips(waveVector(mirror, n, _Length)) * 0.5);
     fragColor = vec4(h0, h0Mirror.x, -h0Mirror.y);
 }
 #endif

@@ -1,17 +1,7 @@
 #version 330
 // Surface normals from the height map's slopes, each divided by how much the choppy displacement stretches the
 // surface along its axis (measured across neighbouring texels, _Length / _Resolution apart).
-#pragma blend off
-#pragma zwrite off
-#pragma ztest Always
-#pragma cull off
-
-uniform mat4 _MatrixMVP;
-
-#ifdef VERTEX
-in vec3 vertexPosition;
-void main() { gl_Position = _MatrixMVP * vec4(vertexPosition, 1.0); }
-#endif
+#include "OceanPass.glsl"
 
 #ifdef FRAGMENT
 uniform sampler2D _DisplacementMap;

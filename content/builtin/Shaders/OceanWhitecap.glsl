@@ -2,17 +2,7 @@
 // Whitecaps where the choppy displacement folds the surface together: the Jacobian of the horizontal map
 // (x, z) -> (x + dx, z + dz) falls below 1 there, and below 0 where crests break over. Steep faces add a little foam.
 // Texels lie _Length / _Resolution apart.
-#pragma blend off
-#pragma zwrite off
-#pragma ztest Always
-#pragma cull off
-
-uniform mat4 _MatrixMVP;
-
-#ifdef VERTEX
-in vec3 vertexPosition;
-void main() { gl_Position = _MatrixMVP * vec4(vertexPosition, 1.0); }
-#endif
+#include "OceanPass.glsl"
 
 #ifdef FRAGMENT
 uniform sampler2D _Displacement;

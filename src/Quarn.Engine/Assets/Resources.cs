@@ -21,7 +21,7 @@ public static class Resources
         RegisterLoader((file, source) => new TextAsset(File.ReadAllBytes(file), NameOf(source)), ".txt", ".json", ".bytes", ".csv", ".xml", "");
         RegisterLoader((file, source) => ObjectTemplate.Parse(File.ReadAllText(file), source), ".json");
         RegisterLoader((file, source) => Media.AudioClip.Decode(File.ReadAllBytes(file), NameOf(source)), ".wav", ".ogg");
-        RegisterLoader((file, source) => new Shader(NameOf(source), File.ReadAllText(file)), ".glsl");
+        RegisterLoader((file, source) => new Shader(NameOf(source), ShaderIncludes.Expand(NameOf(source), File.ReadAllText(file), name => ReadBeside(file, name))), ".glsl");
         RegisterLoader((file, source) => AnimatorController.Parse(File.ReadAllText(file), source), ".json");
         RegisterLoader((file, source) => MaterialFile.Read(File.ReadAllText(file), NameOf(source)), ".json");
         RegisterLoader((file, source) => MeshFile.Read(File.ReadAllText(file), NameOf(source)), ".json");
@@ -127,6 +127,13 @@ public static class Resources
     }
 
     /// <summary>The full path without extension, or null (with a warning) when the path leaves the folder.</summary>
+    /// <summary>The text of the file <paramref name="name"/> in <paramref name="file"/>'s folder, or null.</summary>
+    private static string? ReadBeside(string file, string name)
+    {
+        var path = Path.Combine(Path.GetDirectoryName(file)!, name);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+
     private static string? ResolveInsideRoot(string path)
     {
         var root = Path.GetFullPath(s_rootPath);
