@@ -3,23 +3,13 @@
 // displacements D = i (k / |k|) h times the choppiness. Two transforms carry three real maps: the first complex value
 // is Dx + i h, the second Dz, so the transformed texel holds (x shift, height, z shift, 0).
 #include "OceanPass.glsl"
+#include "OceanSpectrumInput.glsl"
 
 #ifdef FRAGMENT
-uniform sampler2D _Phase;
-uniform sampler2D _Initial;
-uniform float _Choppiness;
-uniform float _Length;
-uniform int _Resolution;
-out vec4 fragColor;
-
 void main()
 {
-    int n = _Resolution;
-    ivec2 texel = ivec2(gl_FragCoord.xy);
-    vec2 k = waveVector(texel, n, _Length);
-    float phase = texelFetch(_Phase, texel, 0).r;
-    vec4 h0 = texelFetch(_Initial, texel, 0);
-    vec2 h = waveAt(h0, phase);
+    vec2 k;
+    vec2 h = currentWave(ivec2(gl_FragCoord.xy), k);
     float len = length(k);
     vec2 direction = len > 1e-6 ? k / len : vec2(0.0);
     vec2 ih = vec2(-h.y, h.x);
