@@ -47,7 +47,7 @@ public class DownloadBenchmark
 
         _host = new HeadlessHost(1f / 60f, keepFrames: false);
         // As in a build whose boot configuration switches logging off (its default).
-        typeof(Logger).GetProperty(nameof(Logger.EnableLog))!.SetValue(null, false);
+        QuietBoot.SwitchLoggingOff();
         EngineLog.Output = TextWriter.Null;
     }
 

@@ -19,6 +19,7 @@ public class FrameCutterBenchmark
     private const int Chunks = 16;
     private const int FramesPerRun = Chunks * ChunkLength / FrameLength;
 
+    private Quarn.Engine.HeadlessHost _host = null!;
     private byte[][] _chunks = null!;
     private FrameCutter _cutter = null!;
     private PipelinesFrameParser _reference = null!;
@@ -32,8 +33,10 @@ public class FrameCutterBenchmark
     public void Setup()
     {
         // As in a build whose boot configuration switches logging off (its default): the cutter's line for a frame
-        // that waits for the next chunk is then not written. The switch is the boot configuration's to set.
-        typeof(Logger).GetProperty(nameof(Logger.EnableLog))!.SetValue(null, false);
+        // that waits for the next chunk is then not written. The switch is the boot configuration's, held by a scene
+        // root, which needs an engine to stand in.
+        _host = new Quarn.Engine.HeadlessHost(1f / 60f, keepFrames: false);
+        QuietBoot.SwitchLoggingOff();
         var stream = new MemoryStream();
         if (Straddling) stream.Write(Frame(-1, 20));
         while (stream.Length < Chunks * ChunkLength) stream.Write(Frame((int)stream.Length, FrameLength));

@@ -59,7 +59,7 @@ public class NetworkFloodBenchmark
     private void Setup(string benchmark, Action configure)
     {
         _host = new HeadlessHost(1f / 60f, keepFrames: false);
-        typeof(Logger).GetProperty(nameof(Logger.EnableLog))!.SetValue(null, false);
+        QuietBoot.SwitchLoggingOff();
         EngineLog.Output = TextWriter.Null;
         configure();
         _figures = FloodFigures.For(benchmark);

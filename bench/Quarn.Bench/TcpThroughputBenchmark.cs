@@ -39,7 +39,7 @@ public class TcpThroughputBenchmark
         _host = new HeadlessHost(1f / 60f, keepFrames: false);
         // As in a build whose boot configuration switches logging off (its default): the transport's line per read
         // and per chunk is then not written. The root finds no gameplay to load here; it says so to no one.
-        typeof(Logger).GetProperty(nameof(Logger.EnableLog))!.SetValue(null, false);
+        QuietBoot.SwitchLoggingOff();
         EngineLog.Output = TextWriter.Null;
         _server = GameServer.Start();
         _server.OnFrame = PeerScripts.Ignore;

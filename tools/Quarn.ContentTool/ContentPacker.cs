@@ -34,6 +34,9 @@ public static class ContentPacker
     {
         var content = Path.GetFullPath(options.ContentRoot);
         var keys = KeyMaterial.Read(options.KeyMaterialPath ?? Path.Combine(content, "builtin", "VideoConfig.json"));
+        // Settings are checked before anything is written, like the paths below.
+        var serverBase = options.ServerBase is null ? null : BootSettings.ServerBase(options.ServerBase);
+        var bootValues = options.BootSettings.Select(BootSettings.BootValue).ToList();
         // Read before anything is written, so a wrong path leaves the last build as it was.
         var image = options.GameplayImage is null ? null : File.ReadAllBytes(options.GameplayImage);
         var shipped = FreshFolder(Path.Combine(options.OutputRoot, "shipped"));
@@ -41,9 +44,10 @@ public static class ContentPacker
         var shippedSource = Path.Combine(content, "shipped");
         var remoteSource = Path.Combine(content, "remote");
 
-        var configUrl = PackBootConfiguration(shippedSource, shipped, keys, options.ConfigUrl);
-        File.WriteAllBytes(Path.Combine(shipped, "BridgeInfo.dat"),
-            BootFileCipher.Encrypt(TableText.CheckLineEnds("shipped/BridgeInfo.tsv", File.ReadAllBytes(Path.Combine(shippedSource, "BridgeInfo.tsv"))), keys));
+        var configUrl = PackBootConfiguration(shippedSource, shipped, keys, serverBase, options.ConfigUrl, bootValues);
+        var table = TableText.CheckLineEnds("shipped/BridgeInfo.tsv", File.ReadAllBytes(Path.Combine(shippedSource, "BridgeInfo.tsv")));
+        if (serverBase is not null) table = BootSettings.PointEndpointTable(table, serverBase);
+        File.WriteAllBytes(Path.Combine(shipped, "BridgeInfo.dat"), BootFileCipher.Encrypt(table, keys));
         PackShippedVideos(shippedSource, shipped, keys);
 
         var remoteConfig = File.ReadAllBytes(Path.Combine(remoteSource, "Config.json"));
@@ -110,13 +114,16 @@ public static class ContentPacker
     }
 
     /// <summary>Writes "Config.dat"; the configuration address it names (ending in "/"), which every remote address starts with.</summary>
-    private static string PackBootConfiguration(string source, string shipped, KeyMaterial keys, string? configUrlOverride)
+    private static string PackBootConfiguration(string source, string shipped, KeyMaterial keys, string? serverBase, string? configUrlOverride,
+        IReadOnlyList<KeyValuePair<string, JsonNode?>> bootValues)
     {
         var bytes = File.ReadAllBytes(Path.Combine(source, "Config.json"));
         var configuration = JsonNode.Parse(bytes) as JsonObject ?? throw new InvalidDataException("shipped/Config.json is not a JSON object");
-        if (configUrlOverride is not null)
+        if (serverBase is not null || configUrlOverride is not null || bootValues.Count > 0)
         {
-            configuration["configUrl"] = configUrlOverride;
+            if (serverBase is not null) BootSettings.PointConfiguration(configuration, serverBase);
+            if (configUrlOverride is not null) configuration["configUrl"] = configUrlOverride;
+            foreach (var (key, value) in bootValues) configuration[key] = value;
             bytes = Encoding.UTF8.GetBytes(configuration.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         }
         var configUrl = configuration["configUrl"]?.GetValue<string>() ?? "";

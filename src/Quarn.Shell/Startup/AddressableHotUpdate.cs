@@ -3,7 +3,8 @@ using Quarn.Engine;
 /// <summary>
 /// The content updater of the first scene. It keeps the endpoint row of this build and server type, which the
 /// telemetry posts and the error reports take their addresses from, hosts the frame-stepped loads of
-/// <see cref="AddressableManager.LoadAsync"/> and names the folders of the content road.
+/// <see cref="AddressableManager.LoadAsync"/>, names the folders of the content road and, after the version check,
+/// starts the content update.
 /// </summary>
 public partial class AddressableHotUpdate : Behaviour
 {
@@ -12,8 +13,12 @@ public partial class AddressableHotUpdate : Behaviour
     /// <summary>The endpoint row; null until it has been read. The gameplay reads and writes it.</summary>
     public SDK.BridgeInfo? bridgeInfo;
 
-    // A reset engine is a new run: the updater went with its scene.
-    static AddressableHotUpdate() => EngineLoop.Resetting += () => _instance = null;
+    // A reset engine is a new run: the updater went with its scene, and the next boot sets the address again.
+    static AddressableHotUpdate() => EngineLoop.Resetting += () =>
+    {
+        _instance = null;
+        ConfigUrl = "";
+    };
 
     /// <summary>The updater, or null before it woke and after it was destroyed.</summary>
     public static AddressableHotUpdate? Instance => _instance.IsAlive() ? _instance : null;

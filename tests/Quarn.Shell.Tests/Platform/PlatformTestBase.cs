@@ -1,6 +1,7 @@
 using Quarn.Engine;
 using Quarn.Shell.Tests.Framework.Core;
 using Quarn.Shell.Tests.Framework.HotUpdate;
+using Quarn.Shell.Tests.Startup;
 using SDK;
 
 namespace Quarn.Shell.Tests.Platform;
@@ -36,27 +37,11 @@ public abstract class PlatformTestBase : FrameworkTestBase
     }
 
     /// <summary>The scene root with a boot configuration whose SDK switch is <paramref name="isSDK"/>.</summary>
-    protected static GameRoot StandGameRoot(bool isSDK)
-    {
-        var root = new SceneObject("GameRoot").AddComponent<GameRoot>();
-        root.configInfo = new GameRoot.ConfigInfo { isSDK = isSDK };
-        return root;
-    }
+    protected static GameRoot StandGameRoot(bool isSDK) => BootPieces.StandGameRoot(new GameRoot.ConfigInfo { isSDK = isSDK, enableLog = true });
 
-    protected static Launch StandBoot(Launch.EditorServerType serverType, bool enableWX = false)
-    {
-        var boot = new SceneObject("Launch").AddComponent<Launch>();
-        boot.ServerType = serverType;
-        boot.enableWX = enableWX;
-        return boot;
-    }
+    protected static Launch StandBoot(Launch.EditorServerType serverType, bool enableWX = false) => BootPieces.StandBoot(serverType, enableWX);
 
-    protected static AddressableHotUpdate StandUpdater(BridgeInfo? row)
-    {
-        var updater = new SceneObject("AddressableHotUpdate").AddComponent<AddressableHotUpdate>();
-        updater.bridgeInfo = row;
-        return updater;
-    }
+    protected static AddressableHotUpdate StandUpdater(BridgeInfo? row) => BootPieces.StandUpdater(row);
 
     /// <summary>The scripted activity as the platform's current one, answering to the reply receiver.</summary>
     protected static ScriptedNativeActivity UseScriptedActivity(string channel = ScriptedNativeActivity.DefaultChannel)

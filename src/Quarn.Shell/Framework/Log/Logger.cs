@@ -21,10 +21,8 @@ public static class Logger
 
     private static DateTime _timer = DateTime.Now;
 
-    static Logger() => EngineLoop.Resetting += () => EnableLog = true;
-
-    /// <summary>The boot configuration's log switch; on until the configuration is loaded, and again after an engine reset.</summary>
-    public static bool EnableLog { get; internal set; } = true;
+    /// <summary>The boot configuration's log switch while the scene root holds a configuration; on before that.</summary>
+    public static bool EnableLog => GameRoot.Instance?.configInfo is not { } config || config.enableLog;
 
     public static void Log(params object?[]? items) => Log(LogColor.white, items);
 

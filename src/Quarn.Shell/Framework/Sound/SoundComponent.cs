@@ -27,8 +27,6 @@ public class SoundComponent : ISoundComponent
     private readonly Dictionary<string, AudioClip?> cache = new(StringComparer.Ordinal);
     private ILoadAsssetComponent? iLoadAssetComponent;
 
-    static SoundComponent() => EngineLoop.Resetting += () => IsNeedUpdate = NothingDownloaded;
-
     public SoundComponent()
     {
         mSoundRoot = SceneObject.Find("SoundRoot")?.GetComponent<SoundRoot>();
@@ -43,11 +41,8 @@ public class SoundComponent : ISoundComponent
         Guide_AS = AddSource(SoundLayer.Guide, mSoundRoot.Guide);
     }
 
-    /// <summary>
-    /// Whether a key is downloaded content, as the content updater's resource path table says; until the updater
-    /// has a table, no key is.
-    /// </summary>
-    internal static Func<string, bool> IsNeedUpdate { get; set; } = NothingDownloaded;
+    /// <summary>Whether a key is downloaded content, as the content updater's resource path table says; without an updater, no key is.</summary>
+    internal static bool IsNeedUpdate(string key) => AddressableHotUpdate.Instance?.IsNeedUpdate(key) == true;
 
     public void Play(string name, SoundLayer soundLayer, bool needAnim)
     {
@@ -115,7 +110,6 @@ public class SoundComponent : ISoundComponent
         if (TryGetSource(soundLayer, out var source)) source.Volume = volume;
     }
 
-    private static bool NothingDownloaded(string key) => false;
 
     private AudioSource? AddSource(SoundLayer layer, Transform? child)
     {

@@ -22,10 +22,8 @@ public class VideoPlayerCtr : Behaviour
     private Action? callBack;
     private RawImage? img;
 
-    static VideoPlayerCtr() => EngineLoop.Resetting += () => IsHotUpdateOn = HotUpdateOff;
-
-    /// <summary>Whether the content updater runs with its hot-update mode on; until it exists, it does not.</summary>
-    internal static Func<bool> IsHotUpdateOn { get; set; } = HotUpdateOff;
+    /// <summary>Whether the content updater exists with its hot-update mode on.</summary>
+    internal static bool IsHotUpdateOn => AddressableHotUpdate.Instance is { hotMode: true };
 
     /// <summary>Goes on after <see cref="Pause"/>.</summary>
     public void Play() => m_videoplayer?.Play();
@@ -111,7 +109,7 @@ public class VideoPlayerCtr : Behaviour
         }
         if (platform == RuntimePlatform.WebGLPlayer) return Application.PersistentDataPath + "/Video/" + fileName;
         string downloaded = Application.PersistentDataPath + "/VideoAssets/" + fileName;
-        if (Preferences.GetInt(DownloadedVideoKeyPrefix + fileName, ShippedCopyIsCurrent) != ShippedCopyIsCurrent && IsHotUpdateOn() && File.Exists(downloaded))
+        if (Preferences.GetInt(DownloadedVideoKeyPrefix + fileName, ShippedCopyIsCurrent) != ShippedCopyIsCurrent && IsHotUpdateOn && File.Exists(downloaded))
             return downloaded;
         return platform switch
         {
@@ -122,8 +120,6 @@ public class VideoPlayerCtr : Behaviour
     }
 
     protected override void Awake() => m_videoplayer = GetComponent<VideoPlayer>();
-
-    private static bool HotUpdateOff() => false;
 
     // Video names come from the hot side and from downloaded video lists: a plain relative path, no way up or out.
     private static bool StaysInsideFolder(string fileName) =>

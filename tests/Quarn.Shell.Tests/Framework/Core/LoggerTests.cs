@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Quarn.Engine;
+using Quarn.Shell.Tests.Startup;
 
 namespace Quarn.Shell.Tests.Framework.Core;
 
@@ -106,7 +107,7 @@ public class LoggerTests : FrameworkTestBase
     [Fact]
     public void With_logging_switched_off_no_entry_writes_anything()
     {
-        Logger.EnableLog = false;
+        BootPieces.SwitchLoggingOff();
         var log = new LogRecorder();
         using (log)
         {

@@ -14,8 +14,6 @@ public sealed class SettingsResetTests : FrameworkTestBase
         GameConfig.ReceiveBytesPerFrame = 1;
         GameConfig.ReceiveQueueBytes = 1;
         GameConfig.MaxUnsentBytes = 1;
-        HttpPostComponent.IsTestServer = () => false;
-        Logger.EnableLog = false;
 
         EngineLoop.Reset();
 
@@ -26,7 +24,5 @@ public sealed class SettingsResetTests : FrameworkTestBase
         Assert.Equal(512 * 1024, GameConfig.ReceiveBytesPerFrame);
         Assert.Equal(4L * 1024 * 1024, GameConfig.ReceiveQueueBytes);
         Assert.Equal(16L * 1024 * 1024, GameConfig.MaxUnsentBytes);
-        Assert.True(HttpPostComponent.IsTestServer());
-        Assert.True(Logger.EnableLog);
     }
 }

@@ -1,6 +1,7 @@
 using Quarn.Engine;
 using Quarn.Engine.Media;
 using Quarn.Shell.Tests.Framework.Core;
+using Quarn.Shell.Tests.Startup;
 using QFW;
 
 namespace Quarn.Shell.Tests.Framework.Media;
@@ -17,7 +18,7 @@ public sealed class DownloadedSoundTests : FrameworkTestBase, IClassFixture<Medi
         content.InstallCatalog();
         _root = SoundStage.Build();
         var framework = StartRoot<GameMain>();
-        SoundComponent.IsNeedUpdate = key => key == MediaContent.RemoteSound;
+        BootPieces.StandUpdater().resPathDic[MediaContent.RemoteSound] = new AssetPath(true, MediaContent.RemoteSound, MediaContent.RemoteSound);
         _sounds = framework.GetQFWComponent<ISoundComponent>()!;
     }
 

@@ -1,5 +1,6 @@
 using Quarn.Engine;
 using Quarn.Shell.Tests.Framework.Core;
+using Quarn.Shell.Tests.Startup;
 
 namespace Quarn.Shell.Tests.Framework.Media;
 
@@ -49,11 +50,13 @@ public sealed class VideoPathTests : FrameworkTestBase, IDisposable
     [InlineData(1, true, true, false)]
     [InlineData(null, true, true, false)]
     [InlineData(0, false, true, false)]
+    [InlineData(0, null, true, false)]
     [InlineData(0, true, false, false)]
-    public void A_downloaded_copy_is_played_when_it_is_marked_current_the_update_mode_is_on_and_it_exists(int? marker, bool hotUpdate, bool downloaded, bool played)
+    public void A_downloaded_copy_is_played_when_it_is_marked_current_the_update_mode_is_on_and_it_exists(int? marker, bool? hotMode, bool downloaded, bool played)
     {
         if (marker is { } value) Preferences.SetInt("VideoName_" + Name, value);
-        VideoPlayerCtr.IsHotUpdateOn = () => hotUpdate;
+        // No content updater at all counts as the update mode off.
+        if (hotMode is { } on) BootPieces.StandUpdater(hotMode: on);
         if (downloaded) Download(Name);
 
         string path = VideoPlayerCtr.VideoPath(Name, RuntimePlatform.Android);
@@ -70,7 +73,7 @@ public sealed class VideoPathTests : FrameworkTestBase, IDisposable
     {
         using var log = new LogRecorder();
         Preferences.SetInt("VideoName_" + name, 0);
-        VideoPlayerCtr.IsHotUpdateOn = () => true;
+        BootPieces.StandUpdater(hotMode: true);
 
         Assert.Equal("", VideoPlayerCtr.VideoPath(name, RuntimePlatform.LinuxPlayer));
         Assert.Contains(log.Messages(LogType.Error), line => line.Contains("refused the video name", StringComparison.Ordinal));

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Quarn.DevServer;
 using Quarn.Engine;
 using Quarn.Shell.Tests.Framework.Core;
+using Quarn.Shell.Tests.Startup;
 
 namespace Quarn.Shell.Tests.Framework.Network;
 
@@ -85,7 +86,7 @@ public class FrameCutterTests : FrameworkTestBase
     public void One_stream_cut_at_every_offset_gives_the_same_frames_in_the_same_order()
     {
         var (stream, expected) = MixedStream();
-        Logger.EnableLog = false;
+        BootPieces.SwitchLoggingOff();
 
         for (int offset = 0; offset <= stream.Length; offset++)
         {
@@ -103,7 +104,7 @@ public class FrameCutterTests : FrameworkTestBase
     {
         var (stream, expected) = MixedStream();
         var random = new System.Random(1234);
-        Logger.EnableLog = false;
+        BootPieces.SwitchLoggingOff();
 
         for (int round = 0; round < 200; round++)
         {
@@ -157,7 +158,7 @@ public class FrameCutterTests : FrameworkTestBase
     public void The_kept_tail_grows_up_to_a_frame_of_the_cap_and_no_further()
     {
         GameConfig.MaxFrameLength = 1024;
-        Logger.EnableLog = false;
+        BootPieces.SwitchLoggingOff();
         byte[] largest = Frame(9, 1024 - 8);
 
         for (int position = 0; position < largest.Length - 1; position += 100)
@@ -202,7 +203,7 @@ public class FrameCutterTests : FrameworkTestBase
     public void Random_bytes_in_random_chunks_never_escape_the_cutter()
     {
         GameConfig.MaxFrameLength = 4096;
-        Logger.EnableLog = false;
+        BootPieces.SwitchLoggingOff();
         var random = new System.Random(20240611);
         var chunk = new byte[300];
         int protocolErrors = 0;

@@ -1,5 +1,6 @@
 using Quarn.DevServer;
 using Quarn.Engine;
+using Quarn.Shell.Tests.Startup;
 using QFW;
 
 namespace Quarn.Shell.Tests.Framework.Network;
@@ -56,7 +57,7 @@ public class HttpPostTests : NetworkTestBase
     [InlineData(false)]
     public void A_failed_raw_post_logs_the_error_and_only_on_the_test_server_hands_its_own_bytes_back(bool testServer)
     {
-        HttpPostComponent.IsTestServer = () => testServer;
+        BootPieces.StandBoot(testServer ? Launch.EditorServerType.Test : Launch.EditorServerType.Pre);
         byte[] request = PacketFrame.Join(Frame(700, 7), Frame(701));
 
         Http.Post(Url("/http/status/500"), request);
@@ -78,7 +79,7 @@ public class HttpPostTests : NetworkTestBase
     [Fact]
     public void A_raw_post_that_reaches_no_server_logs_the_transport_message()
     {
-        HttpPostComponent.IsTestServer = () => false;
+        BootPieces.StandBoot(Launch.EditorServerType.Check);
 
         Http.Post($"http://127.0.0.1:{ClosedPort()}/game", Frame(1));
         StepUntil(() => Log.Messages(LogType.Log).Any(line => line.Contains("SendHttpPost=")), "the failure");

@@ -10,16 +10,11 @@ using QFW;
 /// </summary>
 public class HttpPostComponent : IHttpComponent
 {
-    private static readonly Func<bool> s_serverIsTest = static () => true;
-
-    static HttpPostComponent() => EngineLoop.Resetting += () => IsTestServer = s_serverIsTest;
-
     /// <summary>
-    /// Whether the boot component's server type is Test, on which a failed raw post hands its own bytes back as the
-    /// reply. Test is the boot component's default; the boot component replaces this with its own answer, and an
-    /// engine reset puts the default back.
+    /// Whether the boot component's server type is Test (its default, and the answer while there is no boot
+    /// component), on which a failed raw post hands its own bytes back as the reply.
     /// </summary>
-    public static Func<bool> IsTestServer { get; set; } = s_serverIsTest;
+    public static bool IsTestServer => Launch.CurrentServerType == Launch.EditorServerType.Test;
 
     public override void Post(string url, byte[] buffer) => Tasks().StartIEnum(SendHttpPost(url, buffer));
 
@@ -49,7 +44,7 @@ public class HttpPostComponent : IHttpComponent
             Bus().Broadcast((int)EventID.Http_Post_Reveive, request.DownloadHandler.Data ?? []);
             yield break;
         }
-        if (IsTestServer()) Bus().Broadcast((int)EventID.Http_Post_Reveive, buffer);
+        if (IsTestServer) Bus().Broadcast((int)EventID.Http_Post_Reveive, buffer);
         Logger.Log("SendHttpPost=" + error);
     }
 

@@ -10,11 +10,11 @@ using static Quarn.TestSupport.Pixels;
 namespace Quarn.EndToEnd.Tests.Window;
 
 /// <summary>
-/// Runs the client's first scene in a real window (a child process: raylib's state is process-wide) and checks
+/// Runs the client's demo board scene in a real window (a child process: raylib's state is process-wide) and checks
 /// the screenshot at chosen points against what the scene file asks for. One run serves every test; the picture
-/// stays in the test output folder (window-shots/first.png) for a person to look at.
+/// stays in the test output folder (window-shots/board.png) for a person to look at.
 /// </summary>
-public sealed class FirstSceneWindowTests
+public sealed class BoardWindowTests
 {
     private const int ScreenWidth = 1280;
     private const int ScreenHeight = 720;
@@ -27,9 +27,9 @@ public sealed class FirstSceneWindowTests
     {
         get
         {
-            using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(BaseDirectory, "builtin", "Scenes", "First.json")));
+            using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(BaseDirectory, "builtin", "Scenes", "Board.json")), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
             var board = scene.RootElement.GetProperty("objects")[0].GetProperty("components")
-                .EnumerateArray().Single(c => c.GetProperty("type").GetString() == "Quarn.Client.FirstSceneBoard");
+                .EnumerateArray().Single(c => c.GetProperty("type").GetString() == "Quarn.Client.DemoBoard");
             return board.GetProperty("fields").Clone();
         }
     }
@@ -128,7 +128,7 @@ public sealed class FirstSceneWindowTests
         Assert.True(mismatches == 0, $"{mismatches} glyph points of U+{first:X4} ({face.Name}) at {left},{top} are wrong: {wrong}");
     }
 
-    private static RgbaImage TakeScreenshot() => ClientScreenshot.Take("first.png");
+    private static RgbaImage TakeScreenshot() => ClientScreenshot.Take("board.png", "--scene", "Board");
 
     private static IEnumerable<byte> Neighbourhood(byte[] coverage, int width, int col, int row, int radius)
     {
