@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds the client (Release) and starts it. Without a display it runs under a virtual one for a few seconds and
-# leaves a screenshot in build/screenshot.png instead.
+# Builds the client (Release) and starts it in its first scene, which boots it: boot configuration, logo, version
+# check, update panel. Without a display it runs under a virtual one for a few seconds and leaves a screenshot in
+# build/screenshot.png instead.
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -38,5 +39,6 @@ fi
 
 echo "No display (DISPLAY and WAYLAND_DISPLAY are unset): running under xvfb-run and taking a screenshot."
 mkdir -p build
-xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$client" --screenshot build/screenshot.png --frames 120 "$@"
+# The first scene boots: the logo plays for 3 s, then the update panel opens; 330 frames at 60 a second show the panel.
+xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$client" --screenshot build/screenshot.png --frames 330 "$@"
 echo "Screenshot: $(pwd)/build/screenshot.png"

@@ -32,8 +32,6 @@ public static class Program
             return ExitOk;
         }
         if (options.FontPath is not null) SystemFontLocator.Setting = options.FontPath;
-        if (options.ScriptedSdkChannel is { } channel)
-            NativeBridge.CurrentActivity = new ScriptedNativeActivity(SDK.SDKCallback.CALLBACK_NAME, nameof(SDK.SDKCallback.SDKCallMessage), channel);
         // Scene files name shell components by type; the shell's assembly must be loaded before one is read.
         _ = typeof(GameMain).Assembly;
         return options.Headless ? RunHeadless(options, args) : RunWindow(options, args);
@@ -107,6 +105,9 @@ public static class Program
         Application.TargetFrameRate = 60;
         // The ocean's foam images go below the data folder, not wherever the client was started from.
         OceanRenderer.FoamImageBaseFolder = Application.PersistentDataPath;
+        // After the host exists: making a host resets the engine, and the activity slot with it.
+        if (options.ScriptedSdkChannel is { } channel)
+            NativeBridge.CurrentActivity = new ScriptedNativeActivity(SDK.SDKCallback.CALLBACK_NAME, nameof(SDK.SDKCallback.SDKCallMessage), channel);
         if (options.Seed is { } seed) Quarn.Engine.Random.InitState(seed);
         DebugDraw.DrawInWindow = options.DebugLines;
         Console.CancelKeyPress += (_, e) =>

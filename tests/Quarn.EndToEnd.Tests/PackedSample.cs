@@ -5,13 +5,18 @@ namespace Quarn.EndToEnd.Tests;
 /// <summary>The repository's content packed by the content tool, in-process, with the built sample gameplay.</summary>
 internal static class PackedSample
 {
-    /// <summary>Packs into <paramref name="outputRoot"/> and returns the shipped data folder.</summary>
-    public static string Pack(string outputRoot) =>
+    /// <summary>
+    /// Packs into <paramref name="outputRoot"/> and returns the shipped data folder; with <paramref name="server"/> the
+    /// boot files name that server, and <paramref name="bootSettings"/> set boot configuration keys.
+    /// </summary>
+    public static string Pack(string outputRoot, string? server = null, params string[] bootSettings) =>
         ContentPacker.Pack(new PackOptions
         {
             ContentRoot = Path.Combine(RepositoryRoot(), "content"),
             OutputRoot = outputRoot,
             GameplayImage = SampleImagePath(),
+            ServerBase = server,
+            BootSettings = bootSettings,
         }).ShippedFolder;
 
     private static string RepositoryRoot()

@@ -2,9 +2,11 @@ using System.Globalization;
 using Quarn.Engine;
 
 /// <summary>
-/// The boot makes "en-US" the culture of new threads. The main thread is pinned to the device's culture first: a
-/// thread that never chose one follows the default, and the telemetry reports the main thread's culture as the
-/// device's. An engine reset puts the defaults of before back.
+/// The boot makes "en-US" the default culture and default UI culture of threads. The main thread is pinned to the
+/// device's culture first: a thread that never chose one follows the default, and the telemetry reports the main
+/// thread's culture as the device's. (A thread started from the main thread carries the main thread's culture with
+/// its execution context; the default reaches threads that start without it.) An engine reset puts the defaults of
+/// before back.
 /// </summary>
 internal static class BootCulture
 {
