@@ -110,7 +110,7 @@ public partial class Launch : Behaviour
 
     private void SetUp()
     {
-        AddDiagnostics();
+        BootDiagnostics.AddTo(SceneObject, showFps, showBug);
         SDKHelper.SetNotchWidth();
         SDKHelper.SetWidth_WX();
         Application.TargetFrameRate = BootFrameRate;
@@ -136,11 +136,6 @@ public partial class Launch : Behaviour
     {
         MyTool.SendActionPointOption((int)OptionType.LogoEnd, "");
         CheckVersion.Instance?.StartCheck();
-    }
-
-    // Hook of the frame-rate label and the log console, which the configuration's showFps and showBug switch on.
-    private void AddDiagnostics()
-    {
     }
 
     private static RawImage? LogoImage() => UIRoot.Instance?.TrUIPanel.Find(LogoImagePath)?.GetComponent<RawImage>();

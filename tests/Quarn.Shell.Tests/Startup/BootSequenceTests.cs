@@ -42,6 +42,7 @@ public sealed class BootSequenceTests : FrameworkTestBase
         var type = Enum.Parse<Launch.EditorServerType>(serverType);
         Assert.Equal(type, boot.ServerType);
         Assert.Equal((showFps, showBug), (boot.showFps, boot.showBug));
+        Assert.Equal((showFps, showBug), (boot.GetComponent<FpsTool>() is not null, boot.GetComponent<BugLog>() is not null));
         Assert.Equal(run.Server.HttpBaseUrl + "/Android/", AddressableHotUpdate.ConfigUrl);
         Assert.Equal(enableLog, Logger.EnableLog);
         Assert.Equal(type == Launch.EditorServerType.Test, HttpPostComponent.IsTestServer);
@@ -69,6 +70,8 @@ public sealed class BootSequenceTests : FrameworkTestBase
 
         Assert.False(Launch.Instance!.showFps);
         Assert.False(Launch.Instance.showBug);
+        Assert.Null(Launch.Instance.GetComponent<FpsTool>());
+        Assert.Null(Launch.Instance.GetComponent<BugLog>());
         Assert.False(AddressableHotUpdate.Instance!.hotMode);
         Assert.False(VideoPlayerCtr.IsHotUpdateOn);
     }
@@ -113,6 +116,23 @@ public sealed class BootSequenceTests : FrameworkTestBase
         Assert.True(GameRoot.Instance!.DownLoadComponent.IsAlive());
         Assert.Equal(GameRoot.MapEntries.Select(root => root.Key), GameRoot.Instance.map.Keys);
         Assert.All(GameRoot.Instance.map.Values, root => Assert.True(root.go.IsAlive()));
+    }
+
+    [Fact]
+    public void Starting_the_game_starts_the_framework_root_beside_the_boot_component_once()
+    {
+        var run = Boot([]);
+        StepUntilSetUp();
+        var boot = Launch.Instance!;
+        Assert.Null(GameMain.Instance);
+
+        boot.StartGame();
+        var root = GameMain.Instance;
+        boot.StartGame();
+
+        Assert.Same(boot.GetComponent<GameMain>(), root);
+        Assert.Same(root, GameMain.Instance);
+        Assert.Single(run.Log.Messages(LogType.Warning), line => line.Contains("Launch: the game has already started; this start is ignored", StringComparison.Ordinal));
     }
 
     [Fact]
