@@ -312,7 +312,7 @@ public static class AssetCatalog
             Fail(handle, $"asset '{asset.Key}' is of the type '{asset.Type}', which nothing reads");
             return;
         }
-        if (!typeof(T).IsAssignableFrom(reader.AssetType))
+        if (!AssetKind.Serves(reader.AssetType, typeof(T)))
         {
             Fail(handle, $"asset '{asset.Key}' is a {asset.Type}, not a {typeof(T).Name}");
             return;
@@ -351,8 +351,14 @@ public static class AssetCatalog
                 Fail(handle, $"'{asset.Key}' could not be read from bundle '{asset.Bundle}': {e.Message}");
                 return;
             }
+            if (value is not T typed)
+            {
+                // A data asset's file names its own type, which may be another than the one asked for.
+                Fail(handle, $"asset '{asset.Key}' is a {value.GetType().Name}, not a {typeof(T).Name}");
+                return;
+            }
             archive.AddReference();
-            handle.Succeed((T)value, () => BundleCache.Release(archive));
+            handle.Succeed(typed, () => BundleCache.Release(archive));
         });
     }
 
@@ -382,7 +388,7 @@ public static class AssetCatalog
     /// <summary>Template fields that name a catalog key get the asset from a bundle at hand; anything else is a built-in resource.</summary>
     private static object? ResolveTemplateAsset(string key, Type type)
     {
-        if (!CatalogStore.TryFindAsset(key, out var catalog, out var asset) || !AssetReaders.TryGet(asset.Type, out var reader) || !type.IsAssignableFrom(reader.AssetType))
+        if (!CatalogStore.TryFindAsset(key, out var catalog, out var asset) || !AssetReaders.TryGet(asset.Type, out var reader) || !AssetKind.Serves(reader.AssetType, type))
             return Resources.Load(key, type);
         if (!BundleCache.TryGet(asset.Bundle, out var archive))
         {
@@ -405,6 +411,7 @@ public static class AssetCatalog
         return ReadForTemplate(archive, asset, reader);
     }
 
+    // The template checks the asset against its field and names both when they do not fit.
     private static object? ReadForTemplate(BundleArchive archive, CatalogAsset asset, AssetReader reader)
     {
         try

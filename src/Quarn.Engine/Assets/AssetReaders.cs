@@ -19,6 +19,7 @@ internal static class AssetReaders
         Register("Font", AssetTypeReaders.ReadSystemFont);
         Register("Shader", entry => new Shader(entry.Name, AssetTypeReaders.Text(entry.Bytes)));
         Register("AnimatorController", entry => AnimatorController.Parse(AssetTypeReaders.Text(entry.Bytes), entry.Key));
+        Register("DataAsset", AssetTypeReaders.ReadDataAsset);
     }
 
     /// <summary>A name registered again is read by the later reader.</summary>

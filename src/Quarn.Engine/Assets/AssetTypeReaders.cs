@@ -58,6 +58,14 @@ internal static class AssetTypeReaders
         return Font.FromFile(location.Path, location.FaceIndex);
     }
 
+    /// <summary>A data asset file, as built-in ones are written; faults name the asset's key, the asset its entry.</summary>
+    public static DataAsset ReadDataAsset(AssetEntry entry)
+    {
+        var asset = Serialization.DataAssetReader.Read(Text(entry.Bytes), entry.Key);
+        asset.Name = entry.Name;
+        return asset;
+    }
+
     private static string RequiredText(AssetEntry entry, JsonElement root, string name) =>
         root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(value.GetString())
             ? value.GetString()!

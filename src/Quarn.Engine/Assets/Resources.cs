@@ -66,9 +66,7 @@ public static class Resources
             if (basePath is null) return null;
             foreach (var loader in s_loaders)
             {
-                // An abstract kind (data assets) serves requests for its subtypes; the file says which one it holds.
-                bool fits = type.IsAssignableFrom(loader.AssetType) || (loader.AssetType.IsAbstract && loader.AssetType.IsAssignableFrom(type));
-                if (!fits) continue;
+                if (!AssetKind.Serves(loader.AssetType, type)) continue;
                 foreach (var extension in loader.Extensions)
                 {
                     var file = basePath + extension;

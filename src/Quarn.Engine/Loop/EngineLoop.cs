@@ -5,11 +5,11 @@ using Quarn.Engine.UI;
 namespace Quarn.Engine;
 
 /// <summary>
-/// One frame of the engine, in a fixed order: input; pending scene loads; Start of new behaviours; Update;
-/// tasks waiting a frame, seconds or a condition; navigation; tweens, then animators, then sequence directors;
-/// LateUpdate; UI layout then meshes; render; end-of-frame tasks; deferred destroys. Both hosts drive it through
-/// <see cref="Step"/>, which calls every engine step itself: the order of a frame reads from that method alone,
-/// whichever types were touched first.
+/// One frame of the engine, in a fixed order: input (devices, UI events, fingers); pending scene loads; Start of new
+/// behaviours; Update; tasks waiting a frame, seconds or a condition; navigation; tweens, then animators, then
+/// sequence directors; LateUpdate; UI layout then meshes; render; end-of-frame tasks; deferred destroys. Both hosts
+/// drive it through <see cref="Step"/>, which calls every engine step itself: the order of a frame reads from that
+/// method alone, whichever types were touched first.
 /// </summary>
 public static class EngineLoop
 {
@@ -46,6 +46,7 @@ public static class EngineLoop
             Input.Poll();
             MainThreadDispatcher.RunPending();
             EventSystem.ProcessCurrent();
+            Fingers.Step();
             RunHooks(FramePhase.Input);
 
             SceneManager.ProcessPending();
@@ -130,6 +131,8 @@ public static class EngineLoop
         FrameRenderer.Reset();
         Time.Reset();
         Input.Reset();
+        Fingers.Reset();
+        FingerSelectable.Reset();
         MainThreadDispatcher.Reset();
         Application.Reset();
         Screen.Reset();

@@ -18,12 +18,46 @@ public static class RectTransformUtility
     /// </summary>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, IScreenProjection? camera, out Vector2 localPoint)
     {
-        ArgumentNullException.ThrowIfNull(rect);
         localPoint = default;
+        if (!HitPlane(rect, screenPoint, camera, out var worldPoint, out var axisX, out var axisY)) return false;
+        var offset = worldPoint - rect.LocalToWorldMatrix.Translation;
+
+        // Solve offset = x * axisX + y * axisY on the plane (the axes need not be unit or square to each other).
+        float xx = Vector3.Dot(axisX, axisX), xy = Vector3.Dot(axisX, axisY), yy = Vector3.Dot(axisY, axisY);
+        float ox = Vector3.Dot(offset, axisX), oy = Vector3.Dot(offset, axisY);
+        float determinant = xx * yy - xy * xy;
+        if (determinant < NoArea) return false;
+        localPoint = new Vector2((ox * yy - oy * xy) / determinant, (oy * xx - ox * xy) / determinant);
+        return true;
+    }
+
+    /// <summary>
+    /// The world point of the rectangle's plane under <paramref name="screenPoint"/>. False when the rectangle has no
+    /// area or the ray misses its plane.
+    /// </summary>
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, IScreenProjection? camera, out Vector3 worldPoint) =>
+        HitPlane(rect, screenPoint, camera, out worldPoint, out _, out _);
+
+    /// <summary>Whether the screen point falls on the rectangle (its lower and left edges included).</summary>
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, IScreenProjection? camera = null) =>
+        ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.Rect.Contains(local);
+
+    /// <summary>The screen point of a world point: through the camera, or on an overlay canvas the point itself.</summary>
+    public static Vector2 WorldToScreenPoint(IScreenProjection? camera, Vector3 worldPoint)
+    {
+        if (camera is null) return new Vector2(worldPoint.X, worldPoint.Y);
+        var screen = camera.WorldToScreenPoint(worldPoint);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    // Where the ray through the screen point meets the rectangle's plane, with the plane's world axes.
+    private static bool HitPlane(RectTransform rect, Vector2 screenPoint, IScreenProjection? camera, out Vector3 worldPoint, out Vector3 axisX, out Vector3 axisY)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        worldPoint = default;
         var toWorld = rect.LocalToWorldMatrix;
-        var axisX = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13);
-        var axisY = new Vector3(toWorld.M21, toWorld.M22, toWorld.M23);
-        var origin = toWorld.Translation;
+        axisX = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13);
+        axisY = new Vector3(toWorld.M21, toWorld.M22, toWorld.M23);
         var normal = Vector3.Cross(axisX, axisY);
         if (normal.LengthSquared() < NoArea) return false;
 
@@ -39,27 +73,8 @@ public static class RectTransformUtility
         }
         float facing = Vector3.Dot(rayDirection, normal);
         if (MathF.Abs(facing) <= 1e-6f * normal.Length()) return false;
-        float distance = Vector3.Dot(origin - rayOrigin, normal) / facing;
-        var offset = rayOrigin + rayDirection * distance - origin;
-
-        // Solve offset = x * axisX + y * axisY on the plane (the axes need not be unit or square to each other).
-        float xx = Vector3.Dot(axisX, axisX), xy = Vector3.Dot(axisX, axisY), yy = Vector3.Dot(axisY, axisY);
-        float ox = Vector3.Dot(offset, axisX), oy = Vector3.Dot(offset, axisY);
-        float determinant = xx * yy - xy * xy;
-        if (determinant < NoArea) return false;
-        localPoint = new Vector2((ox * yy - oy * xy) / determinant, (oy * xx - ox * xy) / determinant);
+        float distance = Vector3.Dot(toWorld.Translation - rayOrigin, normal) / facing;
+        worldPoint = rayOrigin + rayDirection * distance;
         return true;
-    }
-
-    /// <summary>Whether the screen point falls on the rectangle (its lower and left edges included).</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, IScreenProjection? camera = null) =>
-        ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.Rect.Contains(local);
-
-    /// <summary>The screen point of a world point: through the camera, or on an overlay canvas the point itself.</summary>
-    public static Vector2 WorldToScreenPoint(IScreenProjection? camera, Vector3 worldPoint)
-    {
-        if (camera is null) return new Vector2(worldPoint.X, worldPoint.Y);
-        var screen = camera.WorldToScreenPoint(worldPoint);
-        return new Vector2(screen.X, screen.Y);
     }
 }

@@ -74,6 +74,23 @@ public sealed class RectTransformUtilityTests
         Assert.True(RectTransformUtility.RectangleContainsScreenPoint(rect, new Vector2(110, 50), null));
     }
 
+    [Fact]
+    public void A_screen_point_gives_the_world_point_on_the_element_s_plane_even_outside_the_element()
+    {
+        var rect = Element();
+        rect.LocalEulerAngles = new Vector3(0, 60, 0);
+        var camera = new ShiftedCamera(100);
+
+        // A yaw of 60 turns local +x towards -z: the plane through the corner (20, 40, 0) falls by tan(60) in z per unit of x.
+        Assert.True(RectTransformUtility.ScreenPointToWorldPointInRectangle(rect, new Vector2(-60, 500), camera, out var world));
+        Assert.True(Vector3.Distance(new Vector3(40, 500, -20 * MathF.Tan(MathF.PI / 3)), world) < 1e-3f, $"got {world}");
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(-60, 500), camera, out var local));
+        Assert.True(Vector3.Distance(rect.TransformPoint(new Vector3(local, 0)), world) < 1e-3f);
+
+        rect.LocalEulerAngles = new Vector3(0, 90, 0);
+        Assert.False(RectTransformUtility.ScreenPointToWorldPointInRectangle(rect, new Vector2(-60, 500), camera, out _));
+    }
+
     /// <summary>An orthographic view looking along +z whose screen is the world moved left by a distance.</summary>
     private sealed class ShiftedCamera(float shift) : IScreenProjection
     {
