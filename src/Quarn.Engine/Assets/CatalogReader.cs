@@ -36,6 +36,7 @@ namespace Quarn.Engine;
 //   SpriteAtlas     JSON {"texture": "<entry of the image>", "sprites": [{"name": "...", "rect": [...], "pivot": [...]}]}
 //   ObjectTemplate  an object tree (the template format)
 //   Scene           a scene file (the same format)
+//   DataAsset       {"type": "<full type name>", "fields": {...}}, as a built-in data asset file
 // Rectangles are in texture pixels with the origin bottom-left; the pivot is a fraction of the rectangle and
 // defaults to the centre. Other types are added with AssetCatalog.RegisterAssetType.
 //

@@ -160,7 +160,7 @@ public sealed class FingersTests : IDisposable
         Touch((5, 100, 600));
         Assert.False(right.IsSelected);
         Assert.Null(right.SelectingFinger);
-        Assert.Equal(["centre by Finger 1 (640.0, 360.0)", $"right by Finger 4 ({rightOnScreen.X:0.0}, {rightOnScreen.Y:0.0})"], selections);
+        Assert.Equal(["centre by Finger 1 (640.0, 360.0)", FormattableString.Invariant($"right by Finger 4 ({rightOnScreen.X:0.0}, {rightOnScreen.Y:0.0})")], selections);
     }
 
     [Fact]
