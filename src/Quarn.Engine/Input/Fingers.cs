@@ -19,6 +19,9 @@ public static class Fingers
     private static readonly List<(int Index, Vector2 Position)> s_contacts = new();
     private static readonly List<RaycastResult> s_uiHits = new();
 
+    // Only the position of a pointer matters to the UI's raycasters.
+    private static readonly PointerEventData s_probe = new(null);
+
     /// <summary>The fingers touching this frame, in the order they went down.</summary>
     public static IReadOnlyList<Finger> All => s_fingers;
 
@@ -66,16 +69,16 @@ public static class Fingers
     {
         CollectContacts();
         for (int i = s_fingers.Count - 1; i >= 0; i--)
-            if (!s_contacts.Exists(c => c.Index == s_fingers[i].Index)) s_fingers.RemoveAt(i);
+            if (IndexOf(s_contacts, s_fingers[i].Index) < 0) s_fingers.RemoveAt(i);
 
         int firstNew = -1;
         foreach (var (index, position) in s_contacts)
         {
             bool overGui = IsOverGui(position);
-            var finger = s_fingers.Find(f => f.Index == index);
-            if (finger is not null)
+            int known = IndexOf(s_fingers, index);
+            if (known >= 0)
             {
-                finger.MoveTo(position, overGui);
+                s_fingers[known].MoveTo(position, overGui);
                 continue;
             }
             if (firstNew < 0) firstNew = s_fingers.Count;
@@ -99,7 +102,7 @@ public static class Fingers
         {
             var touch = Input.GetTouch(i);
             if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
-            if (!s_contacts.Exists(c => c.Index == touch.FingerId)) s_contacts.Add((touch.FingerId, touch.Position));
+            if (IndexOf(s_contacts, touch.FingerId) < 0) s_contacts.Add((touch.FingerId, touch.Position));
         }
         // A touch screen also reports its touches as the mouse; the mouse counts only where there are no touches.
         if (Input.TouchCount == 0 && Input.GetMouseButton(0)) s_contacts.Add((MouseIndex, Input.MousePosition));
@@ -107,14 +110,30 @@ public static class Fingers
 
     private static bool IsOverGui(Vector2 position)
     {
-        var pointer = new PointerEventData(EventSystem.current) { position = position };
+        s_probe.position = position;
         s_uiHits.Clear();
-        foreach (var raycaster in GraphicRaycaster.ActiveRaycasters)
+        var raycasters = GraphicRaycaster.ActiveRaycasters;
+        for (int i = 0; i < raycasters.Count; i++)
         {
-            raycaster.Raycast(pointer, s_uiHits);
+            raycasters[i].Raycast(s_probe, s_uiHits);
             if (s_uiHits.Count > 0) return true;
         }
         return false;
+    }
+
+    // Plain loops: the step runs every frame and allocates nothing while the fingers stay the same.
+    private static int IndexOf(List<(int Index, Vector2 Position)> contacts, int index)
+    {
+        for (int i = 0; i < contacts.Count; i++)
+            if (contacts[i].Index == index) return i;
+        return -1;
+    }
+
+    private static int IndexOf(List<Finger> fingers, int index)
+    {
+        for (int i = 0; i < fingers.Count; i++)
+            if (fingers[i].Index == index) return i;
+        return -1;
     }
 
     private static float Spread(IReadOnlyList<Finger> fingers, Func<Finger, Vector2> position)

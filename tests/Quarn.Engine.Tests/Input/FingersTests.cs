@@ -13,14 +13,17 @@ namespace Quarn.Engine.Tests.Input;
 public sealed class FingersTests : IDisposable
 {
     private readonly ScriptedInputSource _input = new();
-    private readonly UiScene _ui = new();
+    private UiScene _ui;
 
-    public FingersTests()
+    public FingersTests() => _ui = Prepare(new UiScene());
+
+    private UiScene Prepare(UiScene ui)
     {
-        _ui.CanvasObject.AddComponent<GraphicRaycaster>();
+        ui.CanvasObject.AddComponent<GraphicRaycaster>();
         new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         Quarn.Engine.Input.Source = _input;
-        _ui.Host.Step();
+        ui.Host.Step();
+        return ui;
     }
 
     public void Dispose() => EngineLoop.Reset();
@@ -187,6 +190,23 @@ public sealed class FingersTests : IDisposable
 
         parent.Enabled = false;
         Assert.False(parent.IsSelected);
+    }
+
+    [Fact]
+    public void Fingers_held_over_the_interface_and_the_world_allocate_nothing_in_a_frame()
+    {
+        _ui = Prepare(new UiScene(keepFrames: false));
+        _ui.Add<Image>("Button", new Vector2(100, 100), new Vector2(200, 100));
+        var box = SelectableBox("Box", 0);
+        Touch((1, 150, 150), (2, 640, 360));
+        Assert.True(box.IsSelected);
+        // Drawing through a camera is the render layer's cost, not the fingers'.
+        Camera.Main!.Enabled = false;
+
+        long allocated = Allocations.FewestPerRound(() => _ui.Host.Step(10));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, Fingers.All.Count);
     }
 
     private static (int, float, float)[] Points(float[] xy) =>
