@@ -209,7 +209,7 @@ internal sealed unsafe class GlScene : IDisposable
             return;
         }
         if ((uint)subMesh >= (uint)mesh.SubMeshCount || mesh.VertexCount == 0) return;
-        var program = Program(shader, shader.VariantKey(material.EnabledKeywords));
+        var program = Program(shader, shader.VariantKey(material));
         if (program is null) return;
         if (_program != program.Id)
         {

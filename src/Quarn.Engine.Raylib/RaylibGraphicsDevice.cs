@@ -55,8 +55,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.DisableBackfaceCulling();
         bool scissor = false, clippedAway = false;
         Rect? clip = null;
-        foreach (var command in frame.Commands)
+        // Indexed: a foreach over the interface would box its enumerator every frame.
+        var commands = frame.Commands;
+        for (int k = 0; k < commands.Count; k++)
         {
+            var command = commands[k];
             if (command.IndexCount == 0) continue;
             if (!Nullable.Equals(command.Clip, clip))
             {

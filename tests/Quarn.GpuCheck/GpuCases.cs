@@ -23,6 +23,7 @@ internal static class GpuCases
         """;
 
     private static readonly List<EngineObject> s_made = new();
+    private static OverlayPanel? s_overlay;
 
     public static IReadOnlyList<(string Name, Func<CaseResult, IEnumerator> Run)> All { get; } = new (string, Func<CaseResult, IEnumerator>)[]
     {
@@ -40,6 +41,7 @@ internal static class GpuCases
         ("lightmap", Lightmap),
         ("read-pixels-clamp", ReadPixelsClamp),
         ("png-round-trip", PngRoundTrip),
+        ("steady-frame-allocations", SteadyFrameAllocations),
     };
 
     public static void CleanUp()
@@ -50,7 +52,11 @@ internal static class GpuCases
         RenderSettings.Fog = false;
         RenderSettings.Sun = null;
         GraphicsSettings.RenderPipeline = null;
+        RenderSettings.Skybox = null;
         RenderTexture.Active = null;
+        if (FrameRenderer.Device is AllocationMeasuringDevice measured) FrameRenderer.Device = measured.Inner;
+        if (s_overlay is not null) FrameRenderer.RemoveSource(s_overlay);
+        s_overlay = null;
     }
 
     private static IEnumerator FloatRoundTrip(CaseResult result)
@@ -381,6 +387,56 @@ internal static class GpuCases
         result.Check(differences == 0, $"{differences} pixels changed through the PNG");
         result.Check(texture.GetPixel(15, 7).R > 200 && texture.GetPixel(0, 0).B > 200, "the gradient did not come back from the GPU");
         yield break;
+    }
+
+    /// <summary>
+    /// A world-like scene drawn frame after frame: a screen camera with the sky, a camera into its own target, lit
+    /// opaque and blended transparent meshes, the screen grab, the blur and a 2D panel over them. Once programs, meshes and targets are
+    /// made, the window device's calls allocate nothing: the fewest bytes of five rounds of ten frames count.
+    /// </summary>
+    private static IEnumerator SteadyFrameAllocations(CaseResult result)
+    {
+        RenderSettings.Skybox = new Material(Shader.Find("Skybox")!);
+        Keep(new SceneObject("Screen camera")).AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -1);
+        NewCamera(64, 64).Depth = -1;
+        var renderer = new PipelineRenderer();
+        renderer.Features.Add(new GrabSrceen());
+        renderer.Features.Add(new BlurFeature { BlurAmount = 2 });
+        var pipeline = new RenderPipeline();
+        pipeline.Renderers.Add(renderer);
+        GraphicsSettings.RenderPipeline = pipeline;
+        for (int i = 0; i < 3; i++) Place(Quad(-1, -1, 1, 1, true), LitMaterial(new Color(0.8f, 0.6f, 0.4f, 1)), new Vector3(i - 1.5f, 0, 6 + i));
+        for (int i = 0; i < 2; i++)
+        {
+            var glass = LitMaterial(new Color(0.2f, 0.9f, 0.4f, 0.5f));
+            glass.EnableKeyword("_ALPHABLEND_ON");
+            glass.SetInt("_SrcBlend", (int)BlendFactor.SrcAlpha);
+            glass.SetInt("_DstBlend", (int)BlendFactor.OneMinusSrcAlpha);
+            glass.SetInt("_ZWrite", 0);
+            glass.RenderQueue = 3000;
+            Place(Quad(-1, -1, 1, 1, true), glass, new Vector3(i, 0.5f, 5));
+        }
+        var panelTexture = Keep(new Texture2D(2, 2));
+        panelTexture.Fill(new Color32(200, 100, 50, 255));
+        panelTexture.Apply();
+        s_overlay = new OverlayPanel(panelTexture);
+        FrameRenderer.AddSource(s_overlay);
+        var device = new AllocationMeasuringDevice(FrameRenderer.Device);
+        FrameRenderer.Device = device;
+        for (int frame = 0; frame < 5; frame++) yield return null;
+
+        const int rounds = 5, framesPerRound = 10;
+        long fewest = long.MaxValue;
+        device.Draws = 0;
+        for (int round = 0; round < rounds; round++)
+        {
+            device.Bytes = 0;
+            for (int frame = 0; frame < framesPerRound; frame++) yield return null;
+            fewest = Math.Min(fewest, device.Bytes);
+        }
+        // Five meshes seen by both cameras, and the sky behind the screen camera's.
+        result.Check(device.Draws == rounds * framesPerRound * 11, $"{device.Draws} mesh draws in {rounds * framesPerRound} frames, not 11 a frame");
+        result.Check(fewest == 0, $"the device calls of {framesPerRound} steady frames allocated {fewest} bytes in the best of {rounds} rounds");
     }
 
     private static Material ValueMaterial(Vector4 value)

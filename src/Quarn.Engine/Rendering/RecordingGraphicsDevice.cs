@@ -32,11 +32,14 @@ public sealed class RecordingGraphicsDevice : IGraphicsDevice
     {
         if (ReferenceEquals(target, _target)) return;
         _target = target;
-        Record(new RenderCall(RenderCallKind.SetTarget) { Target = target });
+        if (KeepFrames) _calls.Add(new RenderCall(RenderCallKind.SetTarget) { Target = target });
     }
 
-    public void Clear(bool color, bool depth, Color background) =>
-        Record(new RenderCall(RenderCallKind.Clear) { Target = _target, ClearsColor = color, ClearsDepth = depth, Color = background });
+    // Without KeepFrames nothing is recorded, and no call is even built: the engine's own frame then allocates nothing.
+    public void Clear(bool color, bool depth, Color background)
+    {
+        if (KeepFrames) _calls.Add(new RenderCall(RenderCallKind.Clear) { Target = _target, ClearsColor = color, ClearsDepth = depth, Color = background });
+    }
 
     public void DrawMesh(in MeshDraw draw)
     {
@@ -61,15 +64,16 @@ public sealed class RecordingGraphicsDevice : IGraphicsDevice
     public void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<float> rgba)
     {
         rgba.Clear();
-        Record(new RenderCall(RenderCallKind.ReadPixels) { Target = source, Name = $"{x},{y} {width}x{height}" });
+        if (KeepFrames) _calls.Add(new RenderCall(RenderCallKind.ReadPixels) { Target = source, Name = $"{x},{y} {width}x{height}" });
     }
 
-    public void GlobalSet(string name, ShaderValue value) => Record(new RenderCall(RenderCallKind.GlobalSet) { Name = name, Value = value });
-
-    public void Sample(string name, bool begin) => Record(new RenderCall(begin ? RenderCallKind.SampleBegin : RenderCallKind.SampleEnd) { Name = name });
-
-    private void Record(RenderCall call)
+    public void GlobalSet(string name, ShaderValue value)
     {
-        if (KeepFrames) _calls.Add(call);
+        if (KeepFrames) _calls.Add(new RenderCall(RenderCallKind.GlobalSet) { Name = name, Value = value });
+    }
+
+    public void Sample(string name, bool begin)
+    {
+        if (KeepFrames) _calls.Add(new RenderCall(begin ? RenderCallKind.SampleBegin : RenderCallKind.SampleEnd) { Name = name });
     }
 }

@@ -25,6 +25,7 @@ public sealed class GpuCheckWindowTests
     [InlineData("lightmap")]
     [InlineData("read-pixels-clamp")]
     [InlineData("png-round-trip")]
+    [InlineData("steady-frame-allocations")]
     [InlineData("ocean-fft-stage-dft-64")]
     [InlineData("ocean-chain-height-map")]
     [InlineData("ocean-patch-seams")]

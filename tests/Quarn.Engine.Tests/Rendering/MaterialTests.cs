@@ -63,6 +63,32 @@ public sealed class MaterialTests
         Assert.NotEqual(plain, _shader.VariantKey(material.EnabledKeywords));
     }
 
+    [Fact]
+    public void The_variant_key_kept_on_a_material_follows_its_keywords_and_the_shader_asking()
+    {
+        var other = new Shader("Other", "#version 330\n#pragma keywords _ALPHABLEND_ON _ALPHATEST_ON\n");
+        var material = new Material(_shader);
+        var steps = new Action[]
+        {
+            () => { },
+            () => material.EnableKeyword("_ALPHABLEND_ON"),
+            () => material.EnableKeyword("_ALPHATEST_ON"),
+            () => material.DisableKeyword("_ALPHABLEND_ON"),
+            () => material.ShaderKeywords = new[] { "_ALPHABLEND_ON", "FOG_EXP" },
+            () => material.ShaderKeywords = Array.Empty<string>(),
+        };
+        foreach (var step in steps)
+        {
+            step();
+            // Each shader numbers the keywords its own way; asked in turn, each gets its own key.
+            Assert.Equal(_shader.VariantKey(material.EnabledKeywords), _shader.VariantKey(material));
+            Assert.Equal(other.VariantKey(material.EnabledKeywords), other.VariantKey(material));
+            Assert.Equal(_shader.VariantKey(material.EnabledKeywords), _shader.VariantKey(material));
+        }
+        material.EnableKeyword("_ALPHATEST_ON");
+        Assert.NotEqual(_shader.VariantKey(material), other.VariantKey(material));
+    }
+
     // The rendering modes of the model fade: blend factors, depth writes and queue through the material's values.
     [Theory]
     [InlineData(1, 0, 1, -1, false, true, 3000)]

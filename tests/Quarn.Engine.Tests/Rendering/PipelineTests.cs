@@ -30,15 +30,20 @@ public sealed class PipelineTests
         return renderer;
     }
 
-    [Fact]
-    public void A_camera_s_frame_runs_its_stages_and_passes_in_order()
+    /// <summary>A pipeline of one renderer with <paramref name="features"/>, used by every camera.</summary>
+    private static void UsePipeline(params RendererFeature[] features)
     {
         var renderer = new PipelineRenderer();
-        var events = new[] { 600, 451, 100, 350, 250, 300, 251, 351, 450, 300 };
-        renderer.Features.Add(new MarkerFeature(events));
+        renderer.Features.AddRange(features);
         var pipeline = new RenderPipeline();
         pipeline.Renderers.Add(renderer);
         GraphicsSettings.RenderPipeline = pipeline;
+    }
+
+    [Fact]
+    public void A_camera_s_frame_runs_its_stages_and_passes_in_order()
+    {
+        UsePipeline(new MarkerFeature(new[] { 600, 451, 100, 350, 250, 300, 251, 351, 450, 300 }));
         RenderSettings.Skybox = new Material(_shader) { Name = "Sky" };
         NewCamera().ClearFlags = CameraClearFlags.Skybox;
         Place("Glass", new Vector3(0, 0, 5), queue: 3000);
@@ -144,12 +149,7 @@ public sealed class PipelineTests
     [Fact]
     public void No_temporary_target_is_left_after_a_frame()
     {
-        var renderer = new PipelineRenderer();
-        renderer.Features.Add(new GrabFeature());
-        renderer.Features.Add(new BlurFeature { BlurAmount = 3 });
-        var pipeline = new RenderPipeline();
-        pipeline.Renderers.Add(renderer);
-        GraphicsSettings.RenderPipeline = pipeline;
+        UsePipeline(new GrabFeature(), new BlurFeature { BlurAmount = 3 });
         NewCamera();
         Place("Rock", new Vector3(0, 0, 5));
 
@@ -219,6 +219,40 @@ public sealed class PipelineTests
         Assert.Contains("_Nowhere", error.Message);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_steady_frame_with_cameras_allocates_nothing(bool busy)
+    {
+        NewCamera("Main");
+        if (busy)
+        {
+            UsePipeline(new GrabFeature(), new BlurFeature { BlurAmount = 2 });
+            RenderSettings.Skybox = new Material(_shader) { Name = "Sky" };
+            for (int i = 0; i < 3; i++) Place("Rock" + i, new Vector3(i, 0, 5 + i));
+            for (int i = 0; i < 2; i++) Place("Glass" + i, new Vector3(i, 1, 5 + i), queue: 3000);
+            NewCamera("Map", depth: -1, target: new RenderTexture(64, 64, 24));
+        }
+        // Counts what the pipeline asks for without keeping it: keeping a record is the recording device's own cost.
+        var device = new CountingGraphicsDevice();
+        FrameRenderer.Device = device;
+        _host.Step(3);
+        device.Reset();
+
+        long allocated = Allocations.FewestPerRound(() => _host.Step(20));
+
+        Assert.Equal(0, allocated);
+        int frames = 20 * (Allocations.Rounds + 1);
+        Assert.Equal(frames, device.Submitted);
+        // Busy: the sky and five meshes seen by both cameras, each with the grab's copy and the blur's three passes; the screen copy.
+        Assert.Equal(busy ? frames * 12 : 0, device.Count(RenderCallKind.DrawMesh));
+        Assert.Equal(busy ? frames * 9 : frames, device.Count(RenderCallKind.Blit));
+        // The headless default device, which keeps no record, adds nothing either.
+        FrameRenderer.Device = new RecordingGraphicsDevice { KeepFrames = false };
+        Assert.Equal(0, Allocations.FewestPerRound(() => _host.Step(20)));
+        Assert.Equal(0, RenderTexture.TemporariesInUse);
+    }
+
     /// <summary>A feature whose passes, one per event, only mark where they ran.</summary>
     private sealed class MarkerFeature(int[] events) : RendererFeature
     {
@@ -276,5 +310,30 @@ public sealed class PipelineTests
                 CommandBufferPool.Release(commands);
             }
         }
+    }
+
+    /// <summary>A device that only counts the calls of each kind, so a test measures the pipeline and not a recorder.</summary>
+    private sealed class CountingGraphicsDevice : IGraphicsDevice
+    {
+        private readonly int[] _counts = new int[Enum.GetValues<RenderCallKind>().Length];
+
+        public int Count(RenderCallKind kind) => _counts[(int)kind];
+
+        public int Submitted { get; private set; }
+
+        public void Reset()
+        {
+            Array.Clear(_counts);
+            Submitted = 0;
+        }
+
+        public void Submit(DrawList frame) => Submitted++;
+        public void SetRenderTarget(RenderTexture? target) => _counts[(int)RenderCallKind.SetTarget]++;
+        public void Clear(bool color, bool depth, Color background) => _counts[(int)RenderCallKind.Clear]++;
+        public void DrawMesh(in MeshDraw draw) => _counts[(int)RenderCallKind.DrawMesh]++;
+        public void Blit(Texture? source, RenderTexture? destination, Material? material) => _counts[(int)RenderCallKind.Blit]++;
+        public void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<float> rgba) => _counts[(int)RenderCallKind.ReadPixels]++;
+        public void GlobalSet(string name, ShaderValue value) => _counts[(int)RenderCallKind.GlobalSet]++;
+        public void Sample(string name, bool begin) => _counts[(int)(begin ? RenderCallKind.SampleBegin : RenderCallKind.SampleEnd)]++;
     }
 }

@@ -67,6 +67,9 @@ public class Material : EngineObject
     public int Version => _properties.Version + _keywordVersion;
 
     private int _keywordVersion;
+    private Shader? _variantShader;
+    private int _variantVersion = -1;
+    private ulong _variantKey;
 
     public void SetFloat(string name, float value) => Set(name, ShaderValue.Float(value));
     public void SetInt(string name, int value) => Set(name, ShaderValue.Int(value));
@@ -128,6 +131,17 @@ public class Material : EngineObject
     public IReadOnlyCollection<string> EnabledKeywords => _keywords;
 
     internal PropertyTable Properties => _properties;
+
+    internal ulong VariantKeyOf(Shader shader)
+    {
+        if (!ReferenceEquals(shader, _variantShader) || _variantVersion != _keywordVersion)
+        {
+            _variantKey = shader.VariantKey(_keywords);
+            _variantShader = shader;
+            _variantVersion = _keywordVersion;
+        }
+        return _variantKey;
+    }
 
     private ShaderValue Own(string name)
     {

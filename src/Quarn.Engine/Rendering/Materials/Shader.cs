@@ -120,6 +120,13 @@ public sealed class Shader : EngineObject
         return key;
     }
 
+    /// <summary>The variant key of <paramref name="material"/>'s keywords, kept on the material until they change: draws ask every frame.</summary>
+    public ulong VariantKey(Material material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        return material.VariantKeyOf(this);
+    }
+
     /// <summary>The source of one stage of a variant: <c>#version</c>, the stage's define, the keywords' defines, then the file with its own line numbers.</summary>
     public string StageSource(bool vertex, ulong variantKey)
     {

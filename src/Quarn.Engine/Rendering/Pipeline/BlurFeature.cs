@@ -13,6 +13,7 @@ public sealed class BlurFeature : RendererFeature
     private static readonly int s_verticalId = Shader.PropertyToID("_BlurTemporaryV");
 
     private BlurPass? _pass;
+    private Shader? _shader;
 
     public BlurFeature() => Name = "Blur";
 
@@ -26,11 +27,14 @@ public sealed class BlurFeature : RendererFeature
 
     public RenderPassEvent Event { get; set; } = RenderPassEvent.AfterRenderingPostProcessing;
 
+    /// <summary>The built-in "Blur" shader, looked up once it exists: a lookup goes through the resources folder.</summary>
+    private Shader? BlurShader => _shader is { IsDestroyed: false } ? _shader : _shader = Shader.Find("Blur");
+
     public override void Create() => _pass = new BlurPass(this);
 
     public override void AddRenderPasses(PipelineRenderer renderer, CameraRenderData camera)
     {
-        if (_pass is null || BlurAmount <= 0f || Shader.Find("Blur") is null) return;
+        if (_pass is null || BlurAmount <= 0f || BlurShader is null) return;
         _pass.Event = Event;
         renderer.EnqueuePass(_pass);
     }
@@ -41,7 +45,7 @@ public sealed class BlurFeature : RendererFeature
 
         public override void Execute(RenderContext context, CameraRenderData camera)
         {
-            var shader = Shader.Find("Blur")!;
+            var shader = feature.BlurShader!;
             _horizontal ??= new Material(shader) { Name = "Blur horizontal" };
             _vertical ??= new Material(shader) { Name = "Blur vertical" };
             _composite ??= CompositeMaterial(shader);

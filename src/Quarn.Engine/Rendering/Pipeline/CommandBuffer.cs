@@ -78,7 +78,8 @@ public sealed class CommandBuffer
         SetGlobalTexture,
     }
 
-    private sealed record Command(CommandKind Kind)
+    // A value: recording a pass's commands allocates nothing once the list has grown.
+    private readonly record struct Command(CommandKind Kind)
     {
         public string? Name { get; init; }
         public int NameId { get; init; }

@@ -166,8 +166,11 @@ internal static class ScenePipeline
         s_opaque.Clear();
         s_transparent.Clear();
         var eye = camera.Transform.Position;
-        foreach (var renderer in Renderer.AllEnabled)
+        // Indexed: a foreach over the interface would box its enumerator for every camera.
+        var renderers = Renderer.AllEnabled;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             int layer = renderer.SceneObject.Layer;
             if ((camera.CullingMask & (1 << layer)) == 0) continue;
             if (Vector3.Distance(eye, renderer.Bounds.Center) > camera.CullDistance(layer)) continue;
