@@ -4,7 +4,7 @@ namespace Quarn.Engine;
 
 /// <summary>
 /// A running frame-stepped task. Yield <c>null</c> to wait a frame, a <see cref="WaitForSeconds"/>,
-/// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitForEndOfFrame"/>, an <see cref="ITaskWait"/>
+/// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitForEndOfFrame"/>, a <see cref="WaitForFixedUpdate"/>, an <see cref="ITaskWait"/>
 /// (conditions, async handles), another <see cref="FrameTask"/>, or a nested enumerator that runs in place.
 /// </summary>
 public sealed class FrameTask : ITaskWait

@@ -139,6 +139,9 @@ internal static class TaskScheduler
             case WaitForEndOfFrame:
                 task.Wait = TaskWaitKind.EndOfFrame;
                 return true;
+            case WaitForFixedUpdate:
+                task.Wait = TaskWaitKind.NextFrame;
+                return true;
             case WaitForSeconds seconds:
                 task.Wait = TaskWaitKind.ScaledSeconds;
                 task.ResumeAt = Time.GameTimeAsDouble + seconds.Seconds;

@@ -32,14 +32,16 @@ public sealed class TaskTests
         Assert.Equal(6, resumedAt);
     }
 
-    [Fact]
-    public void A_task_runs_to_its_first_wait_at_once_and_a_null_wait_resumes_next_frame_after_update()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_task_runs_to_its_first_wait_at_once_and_a_null_or_physics_step_wait_resumes_next_frame_after_update(bool physicsStep)
     {
         var host = MakeHost();
         IEnumerator Routine()
         {
             host.Log.Add($"begin@{Time.FrameCount}");
-            yield return null;
+            yield return physicsStep ? new WaitForFixedUpdate() : null;
             host.Log.Add($"resume@{Time.FrameCount}");
         }
         _host.Step();

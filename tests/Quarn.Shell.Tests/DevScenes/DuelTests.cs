@@ -18,14 +18,14 @@ public sealed class DuelTests : IDisposable
         _infantry = _field.Make(1, isMy: true, new Vector3(-4f, 0f, 0f));
         _cavalry = _field.Make(2, isMy: false, new Vector3(4f, 0f, 0f));
         var infantryRelay = _infantry.child!.GetComponent<AnimEvent>()!;
-        Action hide = infantryRelay.callBack_1!;
+        System.Action hide = infantryRelay.callBack_1!;
         infantryRelay.callBack_1 = () =>
         {
             _infantryEnds++;
             hide();
         };
         var cavalryRelay = _cavalry.child!.GetComponent<AnimEvent>()!;
-        Action attack = cavalryRelay.callBack_2!;
+        System.Action attack = cavalryRelay.callBack_2!;
         cavalryRelay.callBack_2 = () =>
         {
             _cavalryHits++;
