@@ -1,9 +1,19 @@
+using Xunit.Abstractions;
+
 namespace Quarn.EndToEnd.Tests.Client;
 
 /// <summary>The army-battle playback scene played headless from its button to its end flag, at 1/60 s a frame.</summary>
 public sealed class BattleSceneTests
 {
     private const int Seed = 32;
+
+    private readonly ITestOutputHelper _output;
+
+    public BattleSceneTests(ITestOutputHelper output) => _output = output;
+
+    private void Report(int seed, BattleReplay run) =>
+        _output.WriteLine($"seed {seed}: end flag after frame {run.EndFrame}, {run.Rounds} rounds, deaths A {run.DeathsA} B {run.DeathsB}, " +
+            $"alive A {run.AliveA} B {run.AliveB}, model x {run.MinX:0.0} to {run.MaxX:0.0}, digest {run.Digest}");
 
     private static void AssertPlayedOut(BattleReplay run, int rounds, int deathsA)
     {
@@ -19,6 +29,9 @@ public sealed class BattleSceneTests
         BattleReplay first = BattleReplay.Play(Seed);
         BattleReplay again = BattleReplay.Play(Seed);
         BattleReplay other = BattleReplay.Play(Seed + 1);
+        Report(Seed, first);
+        Report(Seed, again);
+        Report(Seed + 1, other);
 
         AssertPlayedOut(first, 35, 700);
         Assert.Equal((first.EndFrame, first.Digest), (again.EndFrame, again.Digest));
@@ -34,6 +47,7 @@ public sealed class BattleSceneTests
             fight.A_Record = [1, 1, 1, 1, 1, 1, 1];
             fight.B_Record = [4, 4, 4, 4, 4, 4, 4];
         }, frameCap: 30_000);
+        Report(Seed, run);
 
         AssertPlayedOut(run, 4, 80);
         Assert.Contains("Side A is wiped out with no form left after round 4: the 3 rounds left are not played", run.Messages);
