@@ -20,6 +20,7 @@ public sealed class RaylibHost
     private readonly List<(string Path, Action<bool>? Completed)> _screenshots = new();
     private bool _running;
     private RaylibWindowControl? _window;
+    private RaylibClipboard? _clipboard;
 
     public RaylibHost(RaylibHostOptions? options = null)
     {
@@ -83,6 +84,8 @@ public sealed class RaylibHost
             Input.Source = new RaylibInputSource();
             _window = new RaylibWindowControl();
             WindowControl.Current = _window;
+            _clipboard = new RaylibClipboard();
+            Clipboard.Current = _clipboard;
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             audio = RaylibAudioOutput.Open();
             Application.SetPlaying(true);
@@ -106,6 +109,8 @@ public sealed class RaylibHost
             FrameRenderer.Device = new RecordingGraphicsDevice { KeepFrames = false };
             if (ReferenceEquals(WindowControl.Current, _window)) WindowControl.Current = new RecordingWindowControl(hasWindow: false);
             _window = null;
+            if (ReferenceEquals(Clipboard.Current, _clipboard)) Clipboard.Current = new MemoryClipboard();
+            _clipboard = null;
             if (windowOpen) RL.CloseWindow();
             _running = false;
         }

@@ -152,6 +152,8 @@ public static class EngineLoop
         Reachability.Reset();
         Ping.Reset();
         WindowControl.Reset();
+        Clipboard.Reset();
+        StoreReview.Reset();
         Resetting?.Invoke();
     }
 

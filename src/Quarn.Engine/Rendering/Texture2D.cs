@@ -141,16 +141,43 @@ public sealed class Texture2D : Texture
     {
         var image = ImageResult.FromMemory(encoded, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         var texture = new Texture2D(image.Width, image.Height) { Name = name };
+        texture.TakeImage(image);
+        return texture;
+    }
+
+    /// <summary>
+    /// Replaces the pixels with a PNG or JPEG image, which gives the texture the image's size. Bytes that are no such
+    /// image leave the texture as it was and give false.
+    /// </summary>
+    public bool LoadImage(byte[] encoded)
+    {
+        ArgumentNullException.ThrowIfNull(encoded);
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(encoded, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or OverflowException)
+        {
+            // The decoder throws its own kinds for a header it does not know or data that ends too early.
+            return false;
+        }
+        if (image.Width <= 0 || image.Height <= 0) return false;
+        if (image.Width != Width || image.Height != Height) Reinitialize(image.Width, image.Height);
+        TakeImage(image);
+        return true;
+    }
+
+    private void TakeImage(ImageResult image)
+    {
         var data = image.Data;
-        var pixels = texture._pixels;
         for (int row = 0; row < image.Height; row++)
         {
             int src = row * image.Width * 4;
             int dst = (image.Height - 1 - row) * image.Width;
             for (int col = 0; col < image.Width; col++, src += 4)
-                pixels[dst + col] = new Color32(data[src], data[src + 1], data[src + 2], data[src + 3]);
+                _pixels[dst + col] = new Color32(data[src], data[src + 1], data[src + 2], data[src + 3]);
         }
-        texture.Apply();
-        return texture;
+        Apply();
     }
 }

@@ -17,6 +17,7 @@ public static class DeviceInfo
     private static string s_operatingSystem = "";
     private static string s_graphicsDeviceName = "";
     private static int s_processorCount;
+    private static TimeZoneInfo s_localTimeZone = TimeZoneInfo.Local;
 
     static DeviceInfo() => Reset();
 
@@ -48,6 +49,13 @@ public static class DeviceInfo
 
     public static SystemLanguage SystemLanguage { get; set; }
 
+    /// <summary>The device's local time zone; the system's until a test stands in another.</summary>
+    public static TimeZoneInfo LocalTimeZone
+    {
+        get => s_localTimeZone;
+        set => s_localTimeZone = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>Back to the values read from the machine.</summary>
     internal static void Reset()
     {
@@ -56,6 +64,7 @@ public static class DeviceInfo
         s_graphicsDeviceName = HeadlessGraphicsDeviceName;
         s_processorCount = Environment.ProcessorCount;
         SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture);
+        s_localTimeZone = TimeZoneInfo.Local;
     }
 
     internal static SystemLanguage LanguageOf(CultureInfo culture)
