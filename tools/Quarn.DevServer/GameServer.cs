@@ -20,10 +20,10 @@ namespace Quarn.DevServer;
 /// HTTP endpoints: "/http/echo" answers with the request's body (and content type); "/http/headers" with the request
 /// headers, one "Name: value" line each; "/http/bytes/{count}" with that many numbered bytes, honouring "Range";
 /// "/http/status/{code}" with that status and the text "status {code}"; "/http/stall" never answers; "POST /check" is
-/// the version server (<see cref="VersionCheck"/>). A reply scripted with
-/// <see cref="ScriptHttp"/> takes precedence at its path. The report sinks and stubs are <see cref="ReportEndpoints"/>'s.
-/// Any other path is the content folder's, once <see cref="ServeContent"/> names one. Every request is recorded in
-/// <see cref="HttpRequests"/>.
+/// the version server (<see cref="VersionCheck"/>); "POST /api/v3/translate" the translation stub
+/// (<see cref="Translation"/>). A reply scripted with <see cref="ScriptHttp"/> takes precedence at its path. The
+/// report sinks and stubs are <see cref="ReportEndpoints"/>'s. Any other path is the content folder's, once
+/// <see cref="ServeContent"/> names one. Every request is recorded in <see cref="HttpRequests"/>.
 /// </remarks>
 public sealed class GameServer : IDisposable
 {
@@ -54,6 +54,7 @@ public sealed class GameServer : IDisposable
         HttpEndpoints.Map(_web);
         ReportEndpoints.Map(_web);
         VersionCheck.Map(_web);
+        Translation.Map(_web);
         // Last: only what no endpoint above answers.
         _web.MapFallback("{**path}", _content.Answer);
         // Off the caller's thread: a caller with a synchronization context (the engine's main thread) would be
@@ -99,6 +100,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The version server at "/check": what it answers and the checks it decoded.</summary>
     public VersionCheck VersionCheck { get; } = new();
+
+    /// <summary>The translation service's stand-in at "/api/v3/translate".</summary>
+    public TranslationStub Translation { get; } = new();
 
     /// <summary>Faults scripted per path of the content folder.</summary>
     public ContentFaults ContentFaults => _content.Faults;

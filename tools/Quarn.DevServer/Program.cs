@@ -9,7 +9,9 @@ namespace Quarn.DevServer;
 /// Runs the game server until Ctrl+C, SIGTERM, or the end of the process given with --parent-pid.
 /// Options: --tcp-port N, --http-port N (0, the default, takes a free port), --port-file FILE (receives
 /// "127.0.0.1:TCPPORT" once listening), --parent-pid PID, --record FILE (every HTTP request as one JSON line, see
-/// <see cref="RequestRecording"/>), --content DIR (serves that folder's files over HTTP at "/").
+/// <see cref="RequestRecording"/>), --content DIR (serves that folder's files over HTTP at "/"). The translation stub
+/// takes its secret, application id and signed host from QUARN_TRANSLATE_SECRET, QUARN_TRANSLATE_APP_ID and
+/// QUARN_TRANSLATE_HOST.
 /// </summary>
 internal static class Program
 {
@@ -36,6 +38,8 @@ internal static class Program
 
         using var server = GameServer.Start(tcpPort, httpPort);
         server.Log = line => Console.WriteLine("dev server: " + line);
+        // The translation stub checks signatures with the secret the client is given (never printed).
+        server.Translation.ReadSettings();
         RequestRecording? recording;
         try
         {

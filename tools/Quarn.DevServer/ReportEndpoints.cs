@@ -64,10 +64,11 @@ internal static class ReportEndpoints
         }
     }
 
-    private static Task Answer(HttpContext context, string contentType, string text)
+    /// <summary>Answers <paramref name="text"/> in UTF-8 with its length, as <paramref name="status"/> (200 unless given).</summary>
+    internal static Task Answer(HttpContext context, string contentType, string text, int status = StatusCodes.Status200OK)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(text);
-        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.StatusCode = status;
         context.Response.ContentType = contentType;
         context.Response.ContentLength = bytes.Length;
         return context.Response.Body.WriteAsync(bytes).AsTask();
