@@ -38,7 +38,7 @@ public class DownloadBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        EnsureCurl();
+        BaselinePrograms.Ensure("curl", "curl", "--version");
         _root = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-download-bench-" + Environment.ProcessId)).FullName;
         string content = Directory.CreateDirectory(Path.Combine(_root, "content")).FullName;
         _saveFolder = Directory.CreateDirectory(Path.Combine(_root, "saved")).FullName;
@@ -147,33 +147,6 @@ public class DownloadBenchmark
         if (process.ExitCode != 0) throw new InvalidOperationException("curl failed: " + errors);
         _seconds.Add(watch.Elapsed.TotalSeconds);
         _curlPeakRss = Math.Max(_curlPeakRss, LargestChildResidentSet());
-    }
-
-    /// <summary>Installs curl when it is missing (as root, which the benchmark machines run as).</summary>
-    private static void EnsureCurl()
-    {
-        if (RunsOk("curl", "--version")) return;
-        if (!RunsOk("apt-get", "install", "-y", "--no-install-recommends", "curl") || !RunsOk("curl", "--version"))
-            throw new InvalidOperationException("curl is missing and could not be installed: apt-get install -y curl (as root)");
-    }
-
-    private static bool RunsOk(string program, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["DEBIAN_FRONTEND"] = "noninteractive";
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        try
-        {
-            using var process = Process.Start(start)!;
-            process.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
-            process.WaitForExit();
-            return process.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 
     private static void WriteRandomFile(string path, long length)

@@ -15,11 +15,20 @@ public partial class UNGZIP
     private const int LastBatchYieldMilliseconds = 1000;
 
     /// <summary>
-    /// The extraction as one frame-stepped task on the main thread, with batches of <see cref="OneCacheSizeM"/> MiB;
-    /// it gives the frame back while writing whenever 200 ms (1000 ms for the last batch) have passed since it last
-    /// did. It takes entries the way a worker does.
+    /// The extraction of <see cref="zipFilePath"/> into <see cref="unZipDir"/> as one frame-stepped task on the main
+    /// thread, with batches of <see cref="OneCacheSizeM"/> MiB; it gives the frame back while writing whenever 200 ms
+    /// (1000 ms for the last batch) have passed since it last did. It takes entries the way a worker does; the names
+    /// are checked first unless <see cref="UnZIP"/> has done so.
     /// </summary>
-    public IEnumerator MainThreadsUnZIP() => Extract((long)OneCacheSizeM * MiB, Stopwatch.StartNew(), "开启加载 ", "加载完毕 ");
+    public IEnumerator MainThreadsUnZIP()
+    {
+        if (_targetFolder.Length == 0 && (PrepareTarget() ?? CountEntries()) is { } problem)
+        {
+            Fail(problem);
+            return Enumerable.Empty<object>().GetEnumerator();
+        }
+        return Extract((long)OneCacheSizeM * MiB, Stopwatch.StartNew(), "开启加载 ", "加载完毕 ");
+    }
 
     private void RunWorker()
     {

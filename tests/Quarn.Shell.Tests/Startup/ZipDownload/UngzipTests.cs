@@ -211,4 +211,30 @@ public sealed class UngzipTests : FrameworkTestBase
 
         Assert.Equal("here", File.ReadAllText(Path.Combine(_folder, "beside.txt")));
     }
+
+    [Fact]
+    public void The_main_thread_variant_extracts_every_entry_in_batches_of_its_own_size_without_a_worker()
+    {
+        var entries = ZipFixture.Files(40, size: 60_000);
+        ZipFixture.Write(Archive, entries);
+        var extractor = new SceneObject("UNGZIP").AddComponent<UNGZIP>();
+        extractor.zipFilePath = Archive;
+        extractor.unZipDir = Target;
+        bool ended = false;
+
+        extractor.StartTask(Then(extractor.MainThreadsUnZIP(), () => ended = true));
+        Poll.StepUntil(Host, () => ended, "the main-thread extraction");
+
+        Assert.Equal(40, extractor.loadendCount);
+        foreach (var (name, data) in entries) Assert.Equal(data, File.ReadAllBytes(Path.Combine(Target, name)));
+        Assert.Equal(0, WorkersStarted);
+        string thread = Environment.CurrentManagedThreadId.ToString();
+        Assert.Equal(["开启加载 " + thread, "加载完毕 " + thread], _log.Messages(LogType.Log).Where(message => message.StartsWith("开启加载 ") || message.StartsWith("加载完毕 ")));
+    }
+
+    private static System.Collections.IEnumerator Then(System.Collections.IEnumerator work, Action ended)
+    {
+        yield return work;
+        ended();
+    }
 }
