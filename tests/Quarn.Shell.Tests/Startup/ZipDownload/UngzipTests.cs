@@ -115,6 +115,8 @@ public sealed class UngzipTests : FrameworkTestBase
     [InlineData("../evil.txt")]
     [InlineData("/abs.txt")]
     [InlineData("ok/../../evil.txt")]
+    [InlineData("\\abs.txt")]
+    [InlineData("C:evil.txt")]
     public void A_name_that_leaves_the_target_folder_aborts_before_any_worker_with_nothing_written(string badName)
     {
         ZipFixture.Write(Archive, [("first.txt", "fine"u8.ToArray()), (badName, "evil"u8.ToArray()), ("last.txt", "fine"u8.ToArray())]);
