@@ -5,8 +5,8 @@ namespace HotFix_Project;
 
 /// <summary>
 /// The entry class: the host makes one instance and calls its methods by name. This sample counts frames, answers
-/// text look-ups from a small table, keeps a record of what the host sent it and, once started, shows the widget
-/// gallery. The record is static so that a
+/// text look-ups from a small table, keeps a record of what the host sent it and, once started, shows its start
+/// screen (title and content version), from which the widget gallery opens. The record is static so that a
 /// test, which sees this assembly only through the host's domain, can read it by reflection.
 /// </summary>
 public class Main
@@ -31,8 +31,13 @@ public class Main
     /// <summary>Every call but the frame calls, in order, as "Name arguments".</summary>
     public static readonly List<string> Received = new();
 
-    /// <summary>The widget gallery the start call opened; null when there was no UI root to show it on.</summary>
-    public static WidgetGallery? Gallery;
+    /// <summary>The start screen the start call opened; null when there was no UI root or a gallery page was named.</summary>
+    public static StartScreen? Screen;
+
+    /// <summary>The widget gallery, opened by the start screen's button or, when QUARN_GALLERY_PAGE names a page, by the start call.</summary>
+    public static WidgetGallery? Gallery => Screen?.Gallery ?? s_directGallery;
+
+    private static WidgetGallery? s_directGallery;
 
     /// <summary>When set, each frame call throws an <see cref="InvalidOperationException"/> with this message.</summary>
     public static string? FailWith;
@@ -82,7 +87,9 @@ public class Main
         Received.Add(name);
         EngineLog.Log($"HotFix_Project: {name} after {UpdateCount} frames");
         NetworkDemo.Start();
-        Gallery = WidgetGallery.Open();
+        // A named page opens the gallery on it at once, as window runs photograph single pages.
+        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(WidgetGallery.PageVariable))) Screen = StartScreen.Open();
+        else s_directGallery = WidgetGallery.Open();
     }
 
     // Byte payloads as hex, so a record line shows exactly what arrived.

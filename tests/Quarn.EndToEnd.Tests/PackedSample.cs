@@ -10,6 +10,10 @@ internal static class PackedSample
     /// boot files name that server, and <paramref name="bootSettings"/> set boot configuration keys.
     /// </summary>
     public static string Pack(string outputRoot, string? server = null, params string[] bootSettings) =>
+        PackAll(outputRoot, server, bootSettings).ShippedFolder;
+
+    /// <summary>As <see cref="Pack"/>, with everything the packing made: the shipped folder and the remote content.</summary>
+    public static PackResult PackAll(string outputRoot, string? server, IReadOnlyList<string> bootSettings) =>
         ContentPacker.Pack(new PackOptions
         {
             ContentRoot = Path.Combine(RepositoryRoot(), "content"),
@@ -17,7 +21,7 @@ internal static class PackedSample
             GameplayImage = SampleImagePath(),
             ServerBase = server,
             BootSettings = bootSettings,
-        }).ShippedFolder;
+        });
 
     private static string RepositoryRoot()
     {

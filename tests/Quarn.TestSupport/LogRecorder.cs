@@ -17,6 +17,9 @@ public sealed class LogRecorder : IDisposable
     /// <summary>Whether any line, of any type, is exactly <paramref name="message"/>.</summary>
     public bool Contains(string message) => Lines.Any(line => line.Message == message);
 
+    /// <summary>Whether any line, of any type, holds <paramref name="text"/> (the shell's logger wraps its lines in colour markup).</summary>
+    public bool Mentions(string text) => Lines.Any(line => line.Message.Contains(text, StringComparison.Ordinal));
+
     public void Dispose() => EngineLog.MessageReceivedThreaded -= Record;
 
     private void Record(string message, string stackTrace, LogType type) => Lines.Enqueue((message, stackTrace, type));

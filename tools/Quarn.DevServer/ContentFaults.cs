@@ -23,6 +23,16 @@ public sealed class ContentFaults
         Change(path, faults => faults with { CutAfter = bodyBytes });
     }
 
+    /// <summary>
+    /// The next request of the path gets its headers and <paramref name="bodyBytes"/> bytes of body, and then nothing
+    /// more while the client stays (a minute at most): a download caught in the middle, as when a client is killed.
+    /// </summary>
+    public void StallNext(string path, long bodyBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(bodyBytes);
+        Change(path, faults => faults with { StallAfter = bodyBytes });
+    }
+
     /// <summary>The next request of the path gets every byte of its body inverted, with the right length.</summary>
     public void CorruptNext(string path) => Change(path, faults => faults with { Corrupt = true });
 
@@ -52,7 +62,7 @@ public sealed class ContentFaults
         {
             if (!_paths.TryGetValue(path, out var faults)) return PathFaults.None;
             var applied = faults with { FailCount = faults.FailCount > 0 ? 1 : 0 };
-            _paths[path] = faults with { FailCount = Math.Max(0, faults.FailCount - 1), CutAfter = null, Corrupt = false };
+            _paths[path] = faults with { FailCount = Math.Max(0, faults.FailCount - 1), CutAfter = null, StallAfter = null, Corrupt = false };
             return applied;
         }
     }
@@ -64,9 +74,9 @@ public sealed class ContentFaults
         lock (_paths) _paths[key] = change(_paths.GetValueOrDefault(key, PathFaults.None));
     }
 
-    internal sealed record PathFaults(int FailCount, int FailStatus, long? CutAfter, bool Corrupt, bool IgnoreRange, bool OmitLength, TimeSpan HeaderDelay)
+    internal sealed record PathFaults(int FailCount, int FailStatus, long? CutAfter, long? StallAfter, bool Corrupt, bool IgnoreRange, bool OmitLength, TimeSpan HeaderDelay)
     {
-        public static readonly PathFaults None = new(0, 0, null, false, false, false, TimeSpan.Zero);
+        public static readonly PathFaults None = new(0, 0, null, null, false, false, false, TimeSpan.Zero);
 
         public bool Fails => FailCount > 0;
     }

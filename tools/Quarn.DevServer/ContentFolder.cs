@@ -87,6 +87,11 @@ internal sealed class ContentFolder
             await Cut(context, file.FullName, start, Math.Min(count, cutAfter), faults.Corrupt).ConfigureAwait(false);
             return;
         }
+        if (faults.StallAfter is { } stallAfter)
+        {
+            await Stall(context, file.FullName, start, Math.Min(count, stallAfter)).ConfigureAwait(false);
+            return;
+        }
         if (faults.Corrupt) await Copy(file.FullName, start, count, invert: true, response.Body, context.RequestAborted).ConfigureAwait(false);
         else await response.SendFileAsync(file.FullName, start, count, context.RequestAborted).ConfigureAwait(false);
     }
@@ -121,11 +126,25 @@ internal sealed class ContentFolder
         }
         socket.Shutdown(SocketShutdown.Send);
         // The client reads what came, finds the end early and goes away; only then is the connection dropped.
-        using var patience = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
-        patience.CancelAfter(TimeSpan.FromSeconds(30));
+        await AbortWhenGone(context, TimeSpan.FromSeconds(30)).ConfigureAwait(false);
+    }
+
+    /// <summary>The answer's headers and its first <paramref name="count"/> bytes, sent at once; then nothing while the client waits.</summary>
+    private static async Task Stall(HttpContext context, string path, long start, long count)
+    {
+        await Copy(path, start, count, invert: false, context.Response.Body, context.RequestAborted).ConfigureAwait(false);
+        await context.Response.Body.FlushAsync(context.RequestAborted).ConfigureAwait(false);
+        await AbortWhenGone(context, TimeSpan.FromMinutes(1)).ConfigureAwait(false);
+    }
+
+    /// <summary>Waits until the client has gone, or <paramref name="patience"/> has passed, then drops the connection.</summary>
+    private static async Task AbortWhenGone(HttpContext context, TimeSpan patience)
+    {
+        using var waiting = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        waiting.CancelAfter(patience);
         try
         {
-            await Task.Delay(Timeout.Infinite, patience.Token).ConfigureAwait(false);
+            await Task.Delay(Timeout.Infinite, waiting.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {

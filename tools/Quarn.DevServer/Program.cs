@@ -8,17 +8,17 @@ namespace Quarn.DevServer;
 /// <summary>
 /// Runs the game server until Ctrl+C, SIGTERM, or the end of the process given with --parent-pid.
 /// Options: --tcp-port N, --http-port N (0, the default, takes a free port), --port-file FILE (receives
-/// "127.0.0.1:TCPPORT" once listening), --parent-pid PID, --record FILE (every HTTP request as one JSON line, see
-/// <see cref="RequestRecording"/>), --content DIR (serves that folder's files over HTTP at "/"). The translation stub
-/// takes its secret, application id and signed host from QUARN_TRANSLATE_SECRET, QUARN_TRANSLATE_APP_ID and
-/// QUARN_TRANSLATE_HOST.
+/// "127.0.0.1:TCPPORT" once listening), --http-file FILE (receives the HTTP base, "http://127.0.0.1:HTTPPORT"),
+/// --parent-pid PID, --record FILE (every HTTP request as one JSON line, see <see cref="RequestRecording"/>),
+/// --content DIR (serves that folder's files over HTTP at "/"). The translation stub takes its secret, application
+/// id and signed host from QUARN_TRANSLATE_SECRET, QUARN_TRANSLATE_APP_ID and QUARN_TRANSLATE_HOST.
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         int tcpPort = 0, httpPort = 0, parentPid = 0;
-        string? portFile = null, recordFile = null, contentFolder = null;
+        string? portFile = null, httpFile = null, recordFile = null, contentFolder = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             string value = args[i + 1];
@@ -28,6 +28,7 @@ internal static class Program
                 case "--http-port": httpPort = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--parent-pid": parentPid = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--port-file": portFile = value; break;
+                case "--http-file": httpFile = value; break;
                 case "--record": recordFile = value; break;
                 case "--content": contentFolder = value; break;
                 default:
@@ -68,6 +69,7 @@ internal static class Program
             // Moved into place whole, so a reader never sees half an address.
             AtomicFile.WriteAllText(portFile, $"{GameServer.Host}:{server.TcpPort}");
         }
+        if (httpFile is not null) AtomicFile.WriteAllText(httpFile, server.HttpBaseUrl);
 
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>

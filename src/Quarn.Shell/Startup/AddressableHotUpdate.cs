@@ -4,7 +4,8 @@ using Quarn.Engine;
 /// The content updater of the first scene. It keeps the endpoint row of this build and server type, which the
 /// telemetry posts and the error reports take their addresses from, hosts the frame-stepped loads of
 /// <see cref="AddressableManager.LoadAsync"/>, names the folders of the content road and, after the version check,
-/// starts the content update.
+/// brings the content up to date and hands over to the gameplay: configuration fetch, catalogs, comparison, copies,
+/// resumable downloads, cache cleaning, hand-over.
 /// </summary>
 public partial class AddressableHotUpdate : Behaviour
 {
@@ -29,5 +30,12 @@ public partial class AddressableHotUpdate : Behaviour
     /// <summary>The engine's persistent data folder.</summary>
     public static string PersistentDataPath => Application.PersistentDataPath;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake()
+    {
+        _instance = this;
+        CreateFolders();
+    }
+
+    // Quitting destroys the updater: the record then holds what this run found and fetched.
+    protected override void OnDestroy() => RefreshPersistRes();
 }

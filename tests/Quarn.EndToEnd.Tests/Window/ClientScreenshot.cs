@@ -41,8 +41,14 @@ internal static class ClientScreenshot
         foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(client);
         foreach (var argument in clientArguments) start.ArgumentList.Add(argument);
-        foreach (var argument in new[] { "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data") })
+        foreach (var argument in new[] { "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(argument);
+        // A run that brings no data folder of its own shares the one beside the pictures.
+        if (!clientArguments.Contains("--data-dir"))
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(Path.Combine(folder, "data"));
+        }
         using var process = Process.Start(start)!;
         var standardOutput = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -1,27 +1,21 @@
 namespace Quarn.EndToEnd.Tests.Window;
 
 /// <summary>
-/// A screenshot of one page of the sample gameplay's widget gallery: the content is packed in-process and the client
-/// runs the gallery scene with QUARN_GALLERY_PAGE naming the page. The picture stays in the test output folder
-/// (window-shots/gallery-PAGE.png) for a person to look at.
+/// A screenshot of one page of the sample gameplay's widget gallery, reached through the whole road: the client boots
+/// from its first scene against the dev server, plays the logo, updates its content from a fresh data folder and
+/// hands over to the sample, which opens the page QUARN_GALLERY_PAGE names. The picture stays in the test output
+/// folder (window-shots/gallery-PAGE.png) for a person to look at.
 /// </summary>
 internal static class GalleryShot
 {
-    // Long enough for the framework's start-up waits and the gameplay's start at the client's 60 frames a second.
-    public const int DefaultFrames = 120;
+    // The logo's 3 s, the update and the framework's start-up waits come to about 300 frames at the client's 60 a
+    // second; the page then has more than 2 s to settle.
+    public const int DefaultFrames = 480;
 
     public static RgbaImage Take(string page, int frames = DefaultFrames)
     {
-        string output = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-e2e-gallery-" + Guid.NewGuid().ToString("N"))).FullName;
-        try
-        {
-            string shipped = PackedSample.Pack(output);
-            var environment = new Dictionary<string, string> { ["QUARN_GALLERY_PAGE"] = page };
-            return ClientScreenshot.Take($"gallery-{page.ToLowerInvariant()}.png", environment, frames, out _, "--scene", "Gallery", "--shipped-dir", shipped);
-        }
-        finally
-        {
-            Directory.Delete(output, recursive: true);
-        }
+        using var road = new PackedRoad();
+        var environment = new Dictionary<string, string> { ["QUARN_GALLERY_PAGE"] = page };
+        return ClientScreenshot.Take($"gallery-{page.ToLowerInvariant()}.png", environment, frames, out _, road.ClientArguments);
     }
 }

@@ -16,7 +16,7 @@ public sealed class ListsWindowTests
     private static readonly string[] s_palette = ["#E05A5A", "#E0A040", "#D8D040", "#60C060", "#40B0B0", "#4A80E0", "#8A60D0", "#D060A0"];
 
     // More than the gallery's start: the row grid's glide needs half a second after the page is built.
-    private static readonly Lazy<RgbaImage> s_lists = new(() => GalleryShot.Take("Lists", frames: 200));
+    private static readonly Lazy<RgbaImage> s_lists = new(() => GalleryShot.Take("Lists", frames: GalleryShot.DefaultFrames + 80));
 
     [Theory]
     [InlineData(100, 556, 0, "item 50,000, the first cell")]

@@ -30,6 +30,7 @@ internal static class BootPieces
         return boot;
     }
 
+    /// <summary>The content updater; it makes its content and video folders below the persistent data folder when it wakes.</summary>
     public static AddressableHotUpdate StandUpdater(BridgeInfo? row = null, bool hotMode = true)
     {
         var updater = new SceneObject("AddressableHotUpdate").AddComponent<AddressableHotUpdate>();

@@ -8,7 +8,8 @@ namespace Quarn.Shell.Tests.Startup;
 /// <summary>
 /// A headless boot: the repository's content (or a changed copy) packed by the content tool with the dev server as
 /// its server and the given boot configuration keys, in a temporary folder that serves as the shipped and the
-/// persistent data folder; then the first scene, read from the built-in file (or a changed copy of it).
+/// persistent data folder, the remote content served by the dev server; then the first scene, read from the built-in
+/// file (or a changed copy of it). With the gameplay packed, the road can go on to the sample's start.
 /// </summary>
 internal sealed class BootRun : IDisposable
 {
@@ -16,7 +17,8 @@ internal sealed class BootRun : IDisposable
 
     /// <param name="bootSettings">Boot configuration keys as the content tool takes them ("isSDK=true").</param>
     /// <param name="changeContent">Changes a copy of the content before it is packed.</param>
-    public BootRun(IEnumerable<string> bootSettings, Action<ContentCopy>? changeContent = null)
+    /// <param name="withGameplay">Packs the built sample gameplay, so the hand-over can start it.</param>
+    public BootRun(IEnumerable<string> bootSettings, Action<ContentCopy>? changeContent = null, bool withGameplay = false)
     {
         Folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-boot-" + Guid.NewGuid().ToString("N"))).FullName;
         string content = PackedContent.ContentRoot;
@@ -32,7 +34,9 @@ internal sealed class BootRun : IDisposable
             OutputRoot = Path.Combine(Folder, "build"),
             ServerBase = Server.HttpBaseUrl,
             BootSettings = bootSettings.ToList(),
+            GameplayImage = withGameplay ? Framework.HotUpdate.SampleGameplay.ImagePath : null,
         });
+        Server.ServeContent(Packed.RemoteFolder);
         Application.SetShippedDataPath(Packed.ShippedFolder);
         Application.SetPersistentDataPath(Path.Combine(Folder, "data"));
     }
@@ -42,6 +46,12 @@ internal sealed class BootRun : IDisposable
     public string Folder { get; }
 
     public PackResult Packed { get; }
+
+    /// <summary>The server path of a remote content file ("/Android/1001/" + name).</summary>
+    public string ContentPath(string name) => "/" + Packed.RemoteContentPath + name;
+
+    /// <summary>The content GETs the server has answered of that file.</summary>
+    public ReceivedHttpRequest[] RequestsOf(string name) => Server.HttpRequests.Where(request => request.Path == ContentPath(name)).ToArray();
 
     public LogRecorder Log { get; } = new();
 
@@ -56,7 +66,7 @@ internal sealed class BootRun : IDisposable
     }
 
     /// <summary>Whether a line of the log holds <paramref name="text"/>.</summary>
-    public bool Logged(string text) => Log.Lines.Any(line => line.Message.Contains(text, StringComparison.Ordinal));
+    public bool Logged(string text) => Log.Mentions(text);
 
     public void Dispose()
     {

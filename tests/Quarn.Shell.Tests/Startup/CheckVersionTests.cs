@@ -33,8 +33,7 @@ public sealed class CheckVersionTests : FrameworkTestBase
 
     private string[] ActionPoints => _server.HttpRequests.Where(request => request.Path == "/actionPointOption.do").Select(request => request.Form["optionType"]).ToArray();
 
-    private bool NoticeShown => UINotice.noticePanel is { ActiveSelf: true } panel &&
-        panel.Transform.Find("Bg/Text")!.GetComponent<Text>()!.text == MyTool.GetLanguageByID(3);
+    private static bool NoticeShown => Notices.Shows(3);
 
     private int UpdateStarts => (_updater.UpdateStarted ? 1 : 0) + _log.Lines.Count(line => line.Message.Contains("the content update has already started", StringComparison.Ordinal));
 
@@ -220,9 +219,8 @@ public sealed class CheckVersionTests : FrameworkTestBase
 
     private void PressNoticeButton()
     {
-        UINotice.noticePanel!.Transform.Find("Bg/Yes")!.GetComponent<Button>()!
-            .OnPointerClick(new PointerEventData(null) { button = PointerEventData.InputButton.Left });
-        Host.Step(5);
+        Notices.Press(Host);
+        Host.Step(2);
     }
 
     private static string RedLine(string text) => "<color=#ff0000ff>Logger -> " + text + "</color>";

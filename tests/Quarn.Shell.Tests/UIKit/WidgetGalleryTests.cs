@@ -16,10 +16,30 @@ public sealed class WidgetGalleryTests : IDisposable
 
     private void Tap(Vector2 point) => _gallery!.Tap(point);
 
+    [Fact]
+    public void Without_a_named_page_the_sample_shows_its_start_screen_whose_button_opens_the_gallery()
+    {
+        Start(null);
+        var screen = UIRoot.Instance!.TrUIPanel.Find("StartScreen")!;
+        string Line(string name) => screen.Find(name)!.SceneObject.GetComponent<Text>()!.text;
+
+        Assert.True(screen.SceneObject.ActiveInHierarchy);
+        Assert.Null(UIRoot.Instance.TrUIPanel.Find("WidgetGallery"));
+        Assert.Equal("Quarn sample gameplay", Line("Title"));
+        Assert.Equal("Content version " + MyTool.version_res, Line("Version"));
+        Assert.Contains(_log.Lines, line => line.Message == "HotFix_Project: the start screen shows content version " + MyTool.version_res);
+
+        // The button spans 480 to 800 across, 180 to 244 up.
+        Tap(new Vector2(640, 212));
+
+        Assert.False(screen.SceneObject.ActiveInHierarchy);
+        Assert.True(Gallery.Find("Pages/Drawing")!.SceneObject.ActiveInHierarchy);
+    }
+
     [Theory]
-    [InlineData(null)]
     [InlineData("drawing")]
-    public void The_started_sample_shows_the_drawing_page_under_its_tab_on_the_main_layer(string? page)
+    [InlineData("Drawing ")]
+    public void A_named_page_opens_the_gallery_on_it_at_once_under_its_tab_on_the_main_layer(string page)
     {
         Start(page);
 

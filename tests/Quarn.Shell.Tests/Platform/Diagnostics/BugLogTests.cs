@@ -237,11 +237,4 @@ public sealed class BugLogTests : ConsoleRig
 
         Assert.Equal(1, Console.EntryCount);
     }
-
-    private sealed class StandingClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-    }
 }
