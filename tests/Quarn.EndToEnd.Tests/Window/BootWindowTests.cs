@@ -5,9 +5,10 @@ using static Quarn.TestSupport.Pixels;
 namespace Quarn.EndToEnd.Tests.Window;
 
 /// <summary>
-/// The client boots from its first scene in a real window with the content packed into its shipped folder: the
-/// logo plays over the whole window, then the update panel opens along the bottom over the logo's last frame. Each
-/// picture comes from a run of its own and stays in the test output folder (window-shots/boot-*.png).
+/// The client boots from its first scene in a real window on the whole road against the dev server: the logo plays
+/// over the whole window, then the update panel opens along the bottom over the logo's last frame, where it stays
+/// while the server holds back the remote configuration. Each picture comes from a run of its own and stays in the
+/// test output folder (window-shots/boot-*.png).
 /// </summary>
 public sealed class BootWindowTests : IDisposable
 {
@@ -23,16 +24,17 @@ public sealed class BootWindowTests : IDisposable
     private const float BandAlpha = 0xD0 / 255f;
     private static readonly Color32 s_text = Hex("#F2E6C8");
 
-    private readonly string _folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-boot-window-" + Guid.NewGuid().ToString("N"))).FullName;
+    private readonly PackedRoad _road = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _road.Dispose();
 
     [Fact]
     public void The_logo_plays_over_the_window_and_then_the_update_panel_opens_over_its_last_frame()
     {
-        string shipped = PackedSample.Pack(Path.Combine(_folder, "build"));
-        var logo = Take("boot-logo.png", LogoFrame, shipped);
-        var panel = Take("boot-panel.png", PanelFrame, shipped);
+        // The configuration fetch waits, so the panel keeps its first description.
+        _road.Server.ContentFaults.DelayHeaders("/Config.json", TimeSpan.FromSeconds(60));
+        var logo = Take("boot-logo.png", LogoFrame);
+        var panel = Take("boot-panel.png", PanelFrame);
 
         var background = DecodeFrame(AuthoredLogo(), 0).At(LogoLeft + 20, 20);
         AssertNear(background, logo.At(20, 20), "logo background, top left");
@@ -50,18 +52,7 @@ public sealed class BootWindowTests : IDisposable
         Assert.Equal(0, CountNear(panel, s_text, 0, ScreenHeight - 60, ScreenWidth, ScreenHeight));
     }
 
-    private RgbaImage Take(string file, int frames, string shipped) =>
-        ClientScreenshot.Take(file, new Dictionary<string, string>(), frames, out _, "--shipped-dir", shipped);
+    private RgbaImage Take(string file, int frames) => ClientScreenshot.Take(file, new Dictionary<string, string>(), frames, out _, _road.ClientArguments);
 
     private static byte Blend(byte over, byte under) => (byte)MathF.Round(over * BandAlpha + under * (1 - BandAlpha));
-
-    // Pixels near the colour in the rectangle [x0, x1) x [y0, y1), top-left origin.
-    private static int CountNear(RgbaImage image, Color32 colour, int x0, int y0, int x1, int y1)
-    {
-        int count = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (Near(colour, image.At(x, y), 24)) count++;
-        return count;
-    }
 }

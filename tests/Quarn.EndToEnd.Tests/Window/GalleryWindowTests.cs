@@ -4,8 +4,8 @@ using static Quarn.TestSupport.Pixels;
 namespace Quarn.EndToEnd.Tests.Window;
 
 /// <summary>
-/// The sample gameplay's widget gallery in a real window: the client runs the gallery scene with the packed sample
-/// and opens one page through QUARN_GALLERY_PAGE. The Drawing page places its widgets in screen pixels (the page's
+/// The sample gameplay's widget gallery in a real window: the client takes the whole road to the sample, which opens
+/// one page through QUARN_GALLERY_PAGE. The Drawing page places its widgets in screen pixels (the page's
 /// origin is the screen's lower-left corner); the points below follow its layout, as do those of the Scroller page.
 /// The pictures stay in the test output folder (window-shots/gallery-drawing.png, gallery-scroller.png) for a person
 /// to look at.

@@ -31,9 +31,9 @@ public sealed class ContentUpdateRunTests : FrameworkTestBase
     private string[] ActionPoints => Run.Server.HttpRequests.Where(request => request.Path == "/actionPointOption.do").Select(request => request.Form["optionType"]).ToArray();
 
     /// <summary>Packs with the sample, places what <paramref name="prepare"/> puts into the data folder, and boots.</summary>
-    private BootRun Boot(string[]? settings = null, Action<BootRun>? prepare = null)
+    private BootRun Boot(string[]? settings = null, Action<BootRun>? prepare = null, Action<Framework.Assets.ContentCopy>? changeContent = null)
     {
-        _run = new BootRun(settings ?? [], withGameplay: true);
+        _run = new BootRun(settings ?? [], changeContent, withGameplay: true);
         Directory.CreateDirectory(AddressableHotUpdate.Dir_AB);
         prepare?.Invoke(_run);
         _run.LoadFirstScene();
@@ -191,6 +191,22 @@ public sealed class ContentUpdateRunTests : FrameworkTestBase
         Assert.False(sliderSeen);
         Assert.True(Run.Logged("文件比较：Move=4 Download=1 Video=0"));
         Assert.Equal("", Updater.text_progress!.text);
+    }
+
+    [Fact]
+    public void A_remote_video_the_build_does_not_ship_is_downloaded_into_the_video_folder_and_played_from_there()
+    {
+        byte[] video = new byte[5000];
+        new System.Random(7).NextBytes(video);
+        Boot(prepare: run => Hold([.. s_shipped, Panels]), changeContent: copy => copy.Write("remote/Video/intro.mp4", video));
+
+        StepUntilGameplay();
+
+        Assert.True(Run.Logged("文件比较：Move=0 Download=0 Video=1"));
+        Assert.True(Run.Logged("视频更新：intro.mp4=" + Convert.ToHexStringLower(MD5.HashData(video)) + "=5000"));
+        Assert.Equal(video, File.ReadAllBytes(Path.Combine(AddressableHotUpdate.Dir_video, "intro.mp4")));
+        Assert.Equal(0, WXTool.Prefs_Get_Int("VideoName_intro.mp4", -1));
+        Assert.Single(Run.Server.HttpRequests, request => request.Path == "/Video/intro.mp4");
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using Quarn.Shell.Tests.Framework.UI;
 namespace Quarn.Shell.Tests.UIKit;
 
 /// <summary>
-/// The sample gameplay's widget gallery, headless at 60 Hz: a UI root with an event system as the gallery scene
+/// The sample gameplay's widget gallery, headless at 60 Hz: a UI root with an event system as the first scene
 /// carries them, the packed sample started on it with QUARN_GALLERY_PAGE naming the page, and taps made with
 /// scripted input. Disposing resets the engine and the variable.
 /// </summary>
