@@ -28,27 +28,27 @@ public partial class AddressableHotUpdate
     {
         copyList.Clear();
         downloadList.Clear();
-        var held = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (name, path) in FilesBelow(Dir_AB)) held.TryAdd(name, path);
+        var held = new Dictionary<string, (string Path, long Length)>(StringComparer.Ordinal);
+        foreach (var (name, path, length) in FilesBelow(Dir_AB)) held.TryAdd(name, (path, length));
 
         foreach (string name in resList_remote)
         {
             if (!resDic_remote.TryGetValue(name, out var remote)) continue;
             var record = resDic_persistent[name];
-            if (held.TryGetValue(name, out string? path))
+            if (held.TryGetValue(name, out var file))
             {
-                if (SizeOf(path) == remote.size && FileUtils.FileMD5(path) == remote.md5)
+                if (SizeOf(file.Length) == remote.size && FileUtils.FileMD5(file.Path) == remote.md5)
                 {
                     resDic_persistent[name] = Held(remote);
                     continue;
                 }
-                DeleteQuietly(path);
+                DeleteQuietly(file.Path);
                 Logger.LogError("本地文件异常_Compare=" + name);
                 record.size = 0;
             }
-            else if (held.TryGetValue(ContentNames.TempNameOf(name), out string? partial))
+            else if (held.TryGetValue(ContentNames.TempNameOf(name), out var partial))
             {
-                long partialSize = SizeOf(partial);
+                long partialSize = SizeOf(partial.Length);
                 if (partialSize <= remote.size)
                 {
                     downloadList.Add(remote);
@@ -57,7 +57,7 @@ public partial class AddressableHotUpdate
                 }
                 // More bytes than the file has: no range could continue it.
                 Logger.LogError($"{ContentNames.TempNameOf(name)} holds {partialSize} bytes, more than the {remote.size} of {name}; it is deleted");
-                DeleteQuietly(partial);
+                DeleteQuietly(partial.Path);
             }
             if (resDic_streaming.TryGetValue(name, out var shipped) && shipped.md5 == remote.md5)
             {
@@ -100,7 +100,7 @@ public partial class AddressableHotUpdate
         int count = 0;
         if (days >= cacheDeleteDay)
         {
-            foreach (var (name, path) in FilesBelow(Dir_AB))
+            foreach (var (name, path, _) in FilesBelow(Dir_AB))
             {
                 bool keep = !path.EndsWith(DownLoad.DownloadFileHandler.TempExtension, StringComparison.Ordinal)
                             && path.EndsWith(".dat", StringComparison.Ordinal) && resDic_remote.ContainsKey(name);
@@ -114,17 +114,7 @@ public partial class AddressableHotUpdate
     }
 
     // A file's length as content sizes are taken: 32 bits, files are smaller than 2 GiB.
-    private static long SizeOf(string path)
-    {
-        try
-        {
-            return (int)Math.Min(new FileInfo(path).Length, int.MaxValue);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return -1;
-        }
-    }
+    private static long SizeOf(long length) => Math.Min(length, int.MaxValue);
 
     // A link is removed itself, never what it points to.
     private static bool DeleteQuietly(string path)

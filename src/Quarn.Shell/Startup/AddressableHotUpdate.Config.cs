@@ -161,7 +161,7 @@ public partial class AddressableHotUpdate
             return e.Message;
         }
         var local = new Dictionary<string, AssetInfo>(StringComparer.Ordinal);
-        foreach (var (_, path) in FilesBelow(Dir_video))
+        foreach (var (_, path, _) in FilesBelow(Dir_video))
         {
             if (!path.EndsWith(".mp4", StringComparison.Ordinal)) continue;
             string name = Path.GetFileName(path);

@@ -20,12 +20,13 @@ public partial class AddressableHotUpdate
 
     /// <summary>
     /// The files below <paramref name="folder"/> and its subfolders, each by its name relative to the folder ("/"
-    /// between folders), with its full path; first of a name kept. Links to folders are listed as files and never
-    /// followed, so nothing this walk finds, and nothing deleted through it, lies outside the folder.
+    /// between folders), with its full path and its length as the walk read it (-1 for a link to a folder). Links to
+    /// folders are listed as files and never followed, so nothing this walk finds, and nothing deleted through it,
+    /// lies outside the folder.
     /// </summary>
-    internal static List<(string Name, string Path)> FilesBelow(string folder)
+    internal static List<(string Name, string Path, long Length)> FilesBelow(string folder)
     {
-        var found = new List<(string, string)>();
+        var found = new List<(string, string, long)>();
         if (!Directory.Exists(folder)) return found;
         string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
         var pending = new Stack<DirectoryInfo>();
@@ -40,7 +41,7 @@ public partial class AddressableHotUpdate
                     continue;
                 }
                 string name = entry.FullName[root.Length..].TrimStart(Path.DirectorySeparatorChar).Replace('\\', '/');
-                found.Add((name, entry.FullName));
+                found.Add((name, entry.FullName, entry is FileInfo file ? file.Length : -1));
             }
         }
         return found;

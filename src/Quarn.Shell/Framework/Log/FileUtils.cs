@@ -1,9 +1,12 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using Quarn.Engine;
 
 /// <summary>File helpers of the content update: save bytes, digest a file, delete a folder tree.</summary>
 public static partial class FileUtils
 {
+    private const int DigestReadSize = 1024 * 1024;
+
     /// <summary>
     /// Writes <paramref name="buffer"/> to <paramref name="fn"/>, creating its folder. The file is rewritten whole
     /// (<see cref="AtomicFile"/>), so a crash leaves either the old file or the new one, never a torn one.
@@ -32,8 +35,20 @@ public static partial class FileUtils
         try
         {
             if (!File.Exists(fileName)) return "";
-            using var stream = File.OpenRead(fileName);
-            return Convert.ToHexStringLower(MD5.HashData(stream));
+            // Large reads straight into one pooled buffer: the content check digests whole folders of bundles.
+            using var stream = new FileStream(fileName, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0, FileOptions.SequentialScan);
+            using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+            byte[] buffer = ArrayPool<byte>.Shared.Rent(DigestReadSize);
+            try
+            {
+                int read;
+                while ((read = stream.Read(buffer, 0, DigestReadSize)) > 0) md5.AppendData(buffer, 0, read);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
+            return Convert.ToHexStringLower(md5.GetHashAndReset());
         }
         catch (Exception e)
         {
