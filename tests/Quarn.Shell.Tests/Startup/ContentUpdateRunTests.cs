@@ -265,14 +265,22 @@ public sealed class ContentUpdateRunTests : FrameworkTestBase
         Assert.False(Notices.Shows(1));
     }
 
-    [Fact]
-    public void A_shipped_file_whose_bytes_are_not_the_listed_ones_is_downloaded_instead_and_never_counted_as_held()
+    [Theory]
+    [InlineData(true, "its bytes are not the listed file's")]
+    [InlineData(false, "it could not be read: HTTP/1.1 404 Not Found")]
+    public void A_shipped_file_that_cannot_be_read_or_is_not_the_listed_one_is_downloaded_instead(bool present, string why)
     {
-        Boot(prepare: run => File.WriteAllBytes(Path.Combine(run.Packed.ShippedFolder, "AssetBundles", "ui", "common.dat"), [1, 2, 3]));
+        Boot(prepare: run =>
+        {
+            string shipped = Path.Combine(run.Packed.ShippedFolder, "AssetBundles", "ui", "common.dat");
+            if (present) File.WriteAllBytes(shipped, [1, 2, 3]);
+            else File.Delete(shipped);
+        });
 
         StepUntilGameplay();
 
-        Assert.True(Run.Logged("复制失败=ui/common.dat="));
+        Assert.True(Run.Logged("复制失败=ui/common.dat=" + why + "; it is downloaded instead"));
+        Assert.True(Run.Logged("文件比较：Move=4 Download=1 Video=0"));
         Assert.Single(Run.RequestsOf("ui/common.dat"));
         Assert.Equal(RemoteMd5("ui/common.dat"), Md5Of(InContent("ui/common.dat")));
     }
