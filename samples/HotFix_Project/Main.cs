@@ -15,6 +15,9 @@ public class Main
     {
         [1203] = "Checking for updates",
         [1204] = "Downloading content",
+        // The gallery's Text page: a text the table has, and one it marks as missing.
+        [TextPage.LabelTextId] = "This line is text 2401 of the gameplay's text table",
+        [TextPage.MissingTextId] = "----",
     };
 
     public static int UpdateCount;

@@ -116,13 +116,13 @@ public sealed class EffectsPage : GalleryPage
     private static void AddShownValues(RectTransform page)
     {
         GalleryUi.Label(page, "TweenValue, TweenSlider, TweenActive", new Vector2(40f, 470f), new Vector2(400f, 30f));
-        var number = Inactive(GalleryUi.Label(page, "", new Vector2(40f, 400f), new Vector2(150f, 60f), 40));
+        var number = GalleryUi.Inactive(GalleryUi.Label(page, "", new Vector2(40f, 400f), new Vector2(150f, 60f), 40));
         number.SceneObject.Name = "Count";
         var count = number.SceneObject.AddComponent<TweenValue>();
         (count.wait, count.end, count.duration) = (1f, 100f, 0.6f);
         number.SceneObject.SetActive(true);
 
-        var bar = Inactive(GalleryUi.Box(page, "Progress", new Vector2(200f, 420f), new Vector2(160f, 20f), s_dark));
+        var bar = GalleryUi.Inactive(GalleryUi.Box(page, "Progress", new Vector2(200f, 420f), new Vector2(160f, 20f), s_dark));
         var fill = GalleryUi.Box(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero, ControlsPage.Fill);
         fill.RaycastTarget = false;
         var slider = bar.SceneObject.AddComponent<Slider>();
@@ -240,12 +240,6 @@ public sealed class EffectsPage : GalleryPage
         var button = GalleryUi.Button(page, name, centre, size ?? ButtonSize, caption);
         ((RectTransform)button.Transform).Pivot = new Vector2(0.5f, 0.5f);
         return button;
-    }
-
-    private static T Inactive<T>(T component) where T : Component
-    {
-        component.SceneObject.SetActive(false);
-        return component;
     }
 
     // A tenth of a second of a 660 Hz tone, fading out.

@@ -10,5 +10,6 @@ public static class GalleryPages
         new ScrollerPage(),
         new ControlsPage(),
         new EffectsPage(),
+        new TextPage(),
     ];
 }

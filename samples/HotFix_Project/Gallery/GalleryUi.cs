@@ -80,6 +80,13 @@ public static class GalleryUi
         return toggle;
     }
 
+    /// <summary>Hides the component's object, so that what is added to it next wakes only once it is shown again.</summary>
+    public static T Inactive<T>(T component) where T : Component
+    {
+        component.SceneObject.SetActive(false);
+        return component;
+    }
+
     public static Color Hex(string html) =>
         Color.TryParseHtml(html, out var color) ? color : throw new ArgumentException($"\"{html}\" is not a colour", nameof(html));
 }

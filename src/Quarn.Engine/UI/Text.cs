@@ -28,6 +28,7 @@ public class Text : MaskableGraphic
     [SerializeField] private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
 
     private readonly List<int> _glyphMap = new();
+    private readonly List<int> _lineStarts = new();
 
     /// <summary>The text shown, markup included. (Named in lower case because the type is named Text.)</summary>
     public virtual string text
@@ -120,6 +121,13 @@ public class Text : MaskableGraphic
     /// </summary>
     public IReadOnlyList<int> GlyphMap => _glyphMap;
 
+    /// <summary>
+    /// The lines of the text last laid out, in order, each as the index in that text of the first character it holds
+    /// (the text's length for an empty last line). Lines cut off by truncation are left out. A character belongs to the
+    /// last line that starts at or before it.
+    /// </summary>
+    public IReadOnlyList<int> LineStarts => _lineStarts;
+
     protected override void OnPopulateMesh(VertexHelper vertexHelper) => LayOutText(vertexHelper, _text);
 
     /// <summary>Fills the mesh as this element lays out text, from <paramref name="source"/> in place of <see cref="text"/>.</summary>
@@ -132,9 +140,10 @@ public class Text : MaskableGraphic
         {
             _glyphMap.Clear();
             for (int i = 0; i < source.Length; i++) _glyphMap.Add(-1);
+            _lineStarts.Clear();
             return;
         }
-        s_generator.Populate(vertexHelper, source, settings, RectTransform.Rect, _glyphMap);
+        s_generator.Populate(vertexHelper, source, settings, RectTransform.Rect, _glyphMap, _lineStarts);
     }
 
     // Glyphs may sit on different pages of the atlas, so each glyph's vertices name their page.

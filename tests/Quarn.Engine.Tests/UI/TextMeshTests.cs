@@ -160,6 +160,21 @@ public sealed class TextMeshTests
         foreach (int first in expected.Where(index => index >= 0)) Assert.InRange(first + 3, 0, mesh.Length - 1);
     }
 
+    [Theory]
+    [InlineData("AB  CD", 45, 100, new[] { 0, 4 })]
+    [InlineData("<color=red>AB</color> CD", 45, 100, new[] { 11, 22 })] // a line starts at its first character, not at a tag
+    [InlineData("A\nB\nC", 200, 30, new[] { 0 })]                   // lines cut off are left out
+    [InlineData("A\n", 200, 100, new[] { 0, 2 })]                   // an empty last line starts at the end
+    [InlineData("", 200, 100, new[] { 0 })]
+    public void Each_line_drawn_starts_at_its_first_character(string content, float width, float height, int[] expected)
+    {
+        var text = Text(content, new Vector2(width, height));
+
+        Mesh(text);
+
+        Assert.Equal(expected, text.LineStarts);
+    }
+
     [Fact]
     public void The_glyph_map_follows_the_text_through_a_change()
     {

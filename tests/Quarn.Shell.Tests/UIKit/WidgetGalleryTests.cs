@@ -116,7 +116,7 @@ public sealed class WidgetGalleryTests : IDisposable
         Assert.Equal(3, bar.CurHighIdx);
         Assert.True(Gallery.Find("Pages/Controls")!.SceneObject.ActiveInHierarchy);
         Assert.Null(Gallery.Find("Pages/Effects"));
-        Assert.Equal([false, false, false, true, false], bar.tabBtnList.Select(tab => Highlighted(tab.SceneObject.Name)));
+        Assert.Equal([false, false, false, true, false, false], bar.tabBtnList.Select(tab => Highlighted(tab.SceneObject.Name)));
 
         _gallery!.Host.RunFor(0.5f);
         Tap(new Vector2(16 + 4 * 168 + 80, 690));
@@ -124,7 +124,7 @@ public sealed class WidgetGalleryTests : IDisposable
         Assert.Equal(4, bar.CurHighIdx);
         Assert.False(Gallery.Find("Pages/Controls")!.SceneObject.ActiveInHierarchy);
         Assert.True(Gallery.Find("Pages/Effects")!.SceneObject.ActiveInHierarchy);
-        Assert.Equal([false, false, false, false, true], bar.tabBtnList.Select(tab => Highlighted(tab.SceneObject.Name)));
+        Assert.Equal([false, false, false, false, true, false], bar.tabBtnList.Select(tab => Highlighted(tab.SceneObject.Name)));
     }
 
     public void Dispose()

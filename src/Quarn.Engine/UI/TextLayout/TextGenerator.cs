@@ -30,14 +30,17 @@ internal sealed class TextGenerator
     /// <paramref name="glyphMap"/> receives one entry per UTF-16 unit of the text: the index of the first vertex of
     /// the glyph it starts, or -1 where nothing was drawn for it (white space, markup, a character with nothing to
     /// draw, a line cut off, the second unit of a surrogate pair). An inline quad's entry is at its tag's "&lt;".
+    /// When given, <paramref name="lineStarts"/> receives, for each line drawn, the text index it starts at.
     /// </summary>
-    public void Populate(VertexHelper vertexHelper, string text, in TextSettings settings, Rect rect, List<int>? glyphMap = null)
+    public void Populate(VertexHelper vertexHelper, string text, in TextSettings settings, Rect rect, List<int>? glyphMap = null,
+        List<int>? lineStarts = null)
     {
         if (glyphMap is not null)
         {
             glyphMap.Clear();
             for (int i = 0; i < text.Length; i++) glyphMap.Add(-1);
         }
+        lineStarts?.Clear();
         Prepare(text, settings);
         BreakLines(settings.HorizontalOverflow == HorizontalWrapMode.Wrap ? rect.Width : float.PositiveInfinity, settings);
         int kept = _lines.Count;
@@ -56,6 +59,7 @@ internal sealed class TextGenerator
         for (int l = 0; l < kept; l++)
         {
             var line = _lines[l];
+            lineStarts?.Add(line.Start < _elements.Count ? _elements[line.Start].SourceIndex : text.Length);
             float left = HorizontalSide(settings.Alignment) switch
             {
                 0 => rect.XMin,

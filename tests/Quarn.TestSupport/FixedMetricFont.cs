@@ -1,12 +1,12 @@
 using Quarn.Engine.Rendering;
 
-namespace Quarn.Engine.Tests.Text;
+namespace Quarn.TestSupport;
 
 /// <summary>
 /// A face with round, predictable numbers in place of a real font. Latin glyphs are half a size wide, ideographs
 /// a whole size; every drawn glyph's top coverage row is full and the rest half, so flips show.
 /// </summary>
-internal sealed class FixedMetricFont : IFontFace
+public sealed class FixedMetricFont : IFontFace
 {
     public const byte TopRowCoverage = 255;
     public const byte BodyCoverage = 100;
