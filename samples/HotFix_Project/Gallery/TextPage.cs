@@ -129,7 +129,8 @@ public sealed class TextPage : GalleryPage
     private static void AddGradient(RectTransform page)
     {
         GalleryUi.Label(page, "GradientText: red at the top, blue at the bottom", new Vector2(700f, 480f), new Vector2(540f, 30f));
-        var label = GalleryUi.Label(page, "Gradient", new Vector2(700f, 370f), new Vector2(540f, 100f), 72);
+        // Tall enough for a whole line at 72 (the text font's lines are about 1.45 sizes apart); a shorter one is cut off.
+        var label = GalleryUi.Label(page, "Gradient", new Vector2(700f, 340f), new Vector2(540f, 130f), 72);
         label.SceneObject.Name = "Gradient";
         var gradient = label.SceneObject.AddComponent<GradientText>();
         gradient.topColor = GradientTop;

@@ -12,10 +12,12 @@ internal static class GalleryShot
     // second; the page then has more than 2 s to settle.
     public const int DefaultFrames = 480;
 
-    public static RgbaImage Take(string page, int frames = DefaultFrames)
+    /// <param name="locale">The client's locale (LANG and LC_ALL), which picks its language; the test run's own when null.</param>
+    public static RgbaImage Take(string page, int frames = DefaultFrames, string? locale = null)
     {
         using var road = new PackedRoad();
         var environment = new Dictionary<string, string> { ["QUARN_GALLERY_PAGE"] = page };
+        if (locale is not null) environment["LANG"] = environment["LC_ALL"] = locale;
         return ClientScreenshot.Take($"gallery-{page.ToLowerInvariant()}.png", environment, frames, out _, road.ClientArguments);
     }
 }

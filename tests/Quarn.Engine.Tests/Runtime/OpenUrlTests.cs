@@ -5,7 +5,7 @@ namespace Quarn.Engine.Tests.Runtime;
 public sealed class OpenUrlTests : RuntimeTestBase
 {
     private static readonly TimeSpan s_processLimit = TimeSpan.FromSeconds(30);
-    private readonly RecordingOpener _opener = new();
+    private readonly RecordingUrlOpener _opener = new();
     private readonly string _folder;
 
     // The test's persistent folder doubles as the scratch folder; it is removed afterwards.
@@ -112,13 +112,6 @@ public sealed class OpenUrlTests : RuntimeTestBase
         File.WriteAllText(script, $"#!/bin/sh\ncd '{_folder}'\nprintf '%s\\n' \"$@\" > '{ArgumentsFile}'\n");
         File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return script;
-    }
-
-    private sealed class RecordingOpener : IUrlOpener
-    {
-        public List<Uri> Opened { get; } = new();
-
-        public void Open(Uri address) => Opened.Add(address);
     }
 
     private sealed class FailingOpener : IUrlOpener

@@ -127,6 +127,28 @@ public sealed class WidgetGalleryTests : IDisposable
         Assert.Equal([false, false, false, false, true, false], bar.tabBtnList.Select(tab => Highlighted(tab.SceneObject.Name)));
     }
 
+    /// <summary>The link's glyphs are the only vertices drawn in the link colour, so they show where to tap.</summary>
+    [Fact]
+    public void The_text_page_shows_the_gameplays_texts_and_the_english_child_and_reports_a_tap_on_its_link()
+    {
+        Start("Text");
+        var page = _gallery!.Page("Text");
+        string Line(string name) => page.Find(name)!.SceneObject.GetComponent<Text>()!.text;
+        Assert.Equal("This line is text 2401 of the gameplay's text table", Line("LocalisedLabel"));
+        Assert.Equal("", Line("MissingLabel"));
+        Assert.Equal(["ENU"], page.Find("LanguageChildren")!.Children.Where(child => child.SceneObject.ActiveSelf).Select(child => child.SceneObject.Name));
+
+        var green = new Color32(0x36, 0xD6, 0x36, 255);
+        var link = _gallery.Host.Device.LastFrame!.Vertices.ToArray().Where(vertex => vertex.Color == green).Select(vertex => vertex.Position).ToList();
+        Assert.NotEmpty(link);
+        var (min, max) = (link.Aggregate(Vector2.Min), link.Aggregate(Vector2.Max));
+        Tap(new Vector2(min.X - 30, (min.Y + max.Y) / 2)); // on "Tap", before the link
+        Assert.Equal("Not tapped yet", Line("LinkStatus"));
+        Tap((min + max) / 2);
+
+        Assert.Equal("Link tapped: tos", Line("LinkStatus"));
+    }
+
     public void Dispose()
     {
         _log.Dispose();
