@@ -55,7 +55,7 @@ public class HotInvokerBenchmark
         new SceneObject("Boot").AddComponent<GameMain>().InitGameMain(false);
 
         var domain = new ScriptDomain();
-        using (FileStream image = File.OpenRead(SampleImagePath())) domain.LoadAssembly(image);
+        using (FileStream image = File.OpenRead(SampleGameplayImage.Path)) domain.LoadAssembly(image);
         _events = new ILREvent();
         _events.Init(domain);
         _host.Step();
@@ -83,16 +83,5 @@ public class HotInvokerBenchmark
     public void MethodInfoInvoke()
     {
         for (int i = 0; i < Calls; i++) _onUpdate.Invoke(_instance, [Time.DeltaTime]);
-    }
-
-    // The sample is built with the solution; the benchmark runs from its own build output inside the repository.
-    private static string SampleImagePath()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            string image = Path.Combine(folder.FullName, "samples", "HotFix_Project", "bin", "Release", "net10.0", "HotFix_Project.dll");
-            if (File.Exists(image)) return image;
-        }
-        throw new FileNotFoundException("build the solution in Release first: the sample gameplay assembly is missing");
     }
 }

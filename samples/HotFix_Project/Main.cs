@@ -83,6 +83,21 @@ public class Main
 
     public void SdkCallback(string key, string data) => Received.Add($"SdkCallback {key} {data}");
 
+    /// <summary>Calls of the script-call bench's two argumentless methods.</summary>
+    public static int ExecuteCount;
+    public static int Execute2Count;
+
+    /// <summary>The script-call bench hands itself over; the bench's model is made once through it.</summary>
+    public void SetToMain(ToMain bench)
+    {
+        Received.Add("SetToMain");
+        bench.CreateGO();
+    }
+
+    public void OnExecute() => ExecuteCount++;
+
+    public void OnExecute2() => Execute2Count++;
+
     private static void Start(string name)
     {
         UpdatesBeforeStart = UpdateCount;

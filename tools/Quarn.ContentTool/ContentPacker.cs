@@ -12,6 +12,7 @@ namespace Quarn.ContentTool;
 /// shipped/AssetBundles/catalog.json, catalog.hash        the catalog (the same as the remote one)
 /// shipped/AssetBundles/*.dat, res_versions_streaming     the shipped bundles and their version list
 /// shipped/ProjectSet.pub                                 public key of the gameplay asset's signature
+/// shipped/HotFix_Project.dll, HotFix_Project.pdb         the gameplay image as built, for the script-call bench
 /// remote/Config.json                                     the remote configuration, as authored
 /// remote/{Video}/Config_Video.json, *.mp4                the downloadable videos
 /// remote/{File}/catalog.json, catalog.hash, *.dat,       the content base: catalog, every bundle,
@@ -27,6 +28,8 @@ public static class ContentPacker
     public const string GameplaySignatureKey = "ProjectSet.dll.sig";
     public const string GameplayBundleKey = "code.bundle";
     public const string GameplayPublicKeyFile = "ProjectSet.pub";
+    public const string BenchImageFile = "HotFix_Project.dll";
+    public const string BenchSymbolsFile = "HotFix_Project.pdb";
     public const string Platform = "Android";
 
     /// <exception cref="InvalidDataException">The content is incomplete or not in its formats.</exception>
@@ -39,6 +42,7 @@ public static class ContentPacker
         var bootValues = options.BootSettings.Select(BootSettings.BootValue).ToList();
         // Read before anything is written, so a wrong path leaves the last build as it was.
         var image = options.GameplayImage is null ? null : File.ReadAllBytes(options.GameplayImage);
+        var symbols = options.GameplayImage is null ? null : ReadSymbolsBeside(options.GameplayImage);
         var shipped = FreshFolder(Path.Combine(options.OutputRoot, "shipped"));
         var remote = FreshFolder(Path.Combine(options.OutputRoot, "remote"));
         var shippedSource = Path.Combine(content, "shipped");
@@ -65,6 +69,9 @@ public static class ContentPacker
             publicKey = signer.PublicKeyPem;
             File.WriteAllText(Path.Combine(shipped, GameplayPublicKeyFile), publicKey);
             AddGameplayBundle(manifest, image, keys, signer);
+            // The script-call bench loads the plain image and its symbols from the shipped folder.
+            File.WriteAllBytes(Path.Combine(shipped, BenchImageFile), image);
+            if (symbols is not null) File.WriteAllBytes(Path.Combine(shipped, BenchSymbolsFile), symbols);
         }
 
         var remoteBase = configUrl + contentPath;
@@ -111,6 +118,13 @@ public static class ContentPacker
             CatalogHash = hash,
             GameplayPublicKeyPem = publicKey,
         };
+    }
+
+    /// <summary>The program database built beside <paramref name="image"/>, or null when there is none.</summary>
+    private static byte[]? ReadSymbolsBeside(string image)
+    {
+        var path = Path.ChangeExtension(image, ".pdb");
+        return File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 
     /// <summary>Writes "Config.dat"; the configuration address it names (ending in "/"), which every remote address starts with.</summary>

@@ -10,7 +10,8 @@ namespace Quarn.Engine;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private AnimatorController? _controller;
+    // Stored, so that a copy of an animated object plays the same graph (the rest starts over when the copy wakes).
+    [SerializeField] private AnimatorController? _controller;
     // Bool values and set triggers, by parameter index.
     private bool[] _values = [];
     private AnimatorState? _state;

@@ -35,10 +35,17 @@ public sealed class ScriptDomain : AssemblyLoadContext
     /// Loads an assembly image from <paramref name="image"/>, without symbols, and adds its types to the table.
     /// </summary>
     /// <exception cref="BadImageFormatException">The bytes are not an assembly.</exception>
-    public Assembly LoadAssembly(Stream image)
+    public Assembly LoadAssembly(Stream image) => LoadAssembly(image, symbols: null);
+
+    /// <summary>
+    /// Loads an assembly image from <paramref name="image"/> with its portable program database from
+    /// <paramref name="symbols"/> (null: without symbols), and adds its types to the table.
+    /// </summary>
+    /// <exception cref="BadImageFormatException">The bytes are not an assembly, or the symbols are not its program database.</exception>
+    public Assembly LoadAssembly(Stream image, Stream? symbols)
     {
         ArgumentNullException.ThrowIfNull(image);
-        Assembly assembly = LoadFromStream(image);
+        Assembly assembly = symbols is null ? LoadFromStream(image) : LoadFromStream(image, symbols);
         Type[] types;
         try
         {

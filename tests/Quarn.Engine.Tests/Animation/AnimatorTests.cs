@@ -93,6 +93,23 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_copy_of_an_animated_object_plays_the_same_graph_from_its_start()
+    {
+        _animator.SetBool("run", true);
+        _host.Step(3);
+
+        Animator copy = SceneObject.Instantiate(_animator);
+        _host.Step();
+
+        Assert.Same(_animator.Controller, copy.Controller);
+        Assert.False(copy.GetBool("run"));
+        copy.SetBool("attack", true);
+        _host.Step();
+        Assert.True(copy.GetCurrentAnimatorStateInfo(0).IsName("attack"));
+        Assert.True(_animator.GetCurrentAnimatorStateInfo(0).IsName("run"));
+    }
+
+    [Fact]
     public void A_long_frame_fires_every_round_it_passes_in_time_order()
     {
         _animator.SetBool("run", true);

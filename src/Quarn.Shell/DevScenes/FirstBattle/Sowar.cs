@@ -1,0 +1,12 @@
+/// <summary>A horseman: speed 3.5.</summary>
+public class Sowar : NavTargetSoldier
+{
+    public override void Init()
+    {
+        base.Init();
+        speed = 3.5f;
+        soldierType = SoldierType.Sowar;
+    }
+
+    public override void ChangeAnimator(AnimType type) => base.ChangeAnimator(type);
+}
