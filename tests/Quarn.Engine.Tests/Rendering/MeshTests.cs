@@ -15,6 +15,25 @@ public sealed class MeshTests
     };
 
     [Fact]
+    public void A_copy_of_a_drawn_object_draws_the_same_meshes()
+    {
+        var model = new SceneObject("Model");
+        var mesh = Triangle();
+        model.AddComponent<MeshFilter>().SharedMesh = mesh;
+        model.AddComponent<MeshRenderer>();
+        var cape = new SceneObject("Cape");
+        cape.Transform.SetParent(model.Transform);
+        cape.AddComponent<SkinnedMeshRenderer>().SharedMesh = mesh;
+        _ = model.GetComponent<MeshFilter>()!.Mesh;
+
+        SceneObject copy = SceneObject.Instantiate(model);
+
+        Assert.Same(model.GetComponent<MeshFilter>()!.SharedMesh, copy.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.Same(mesh, copy.Transform.GetChild(0).SceneObject.GetComponent<SkinnedMeshRenderer>()!.SharedMesh);
+        Assert.Equal(model.GetComponent<MeshRenderer>()!.Bounds.Size, copy.GetComponent<MeshRenderer>()!.Bounds.Size);
+    }
+
+    [Fact]
     public void Combined_vertices_are_the_child_s_points_in_the_combiner_s_space()
     {
         var combiner = new SceneObject("Combiner").Transform;

@@ -3,7 +3,8 @@ namespace Quarn.Engine.Rendering;
 /// <summary>Holds the mesh the <see cref="MeshRenderer"/> beside it draws.</summary>
 public sealed class MeshFilter : Component
 {
-    private Mesh? _mesh;
+    // Stored, so that a copy of the object draws the same mesh; whether it was this filter's own copy is not.
+    [SerializeField] private Mesh? _mesh;
     private bool _ownCopy;
 
     /// <summary>The mesh as shared with other filters; changing it changes them all.</summary>

@@ -6,6 +6,8 @@ namespace Quarn.Engine.Rendering;
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
+    // Stored, so that a copy of the object draws the same mesh.
+    [field: SerializeField]
     public Mesh? SharedMesh { get; set; }
 
     public override Bounds Bounds => SharedMesh is { } mesh ? mesh.Bounds.Transformed(Transform.LocalToWorldMatrix) : new Bounds(Transform.Position, default);
