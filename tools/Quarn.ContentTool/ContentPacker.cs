@@ -115,6 +115,7 @@ public static class ContentPacker
             RemoteContentFolder = remoteContent,
             RemoteContentPath = contentPath,
             Bundles = bundles,
+            ShippedBundles = shippedFiles,
             CatalogHash = hash,
             GameplayPublicKeyPem = publicKey,
         };

@@ -15,6 +15,9 @@ public sealed class PackResult
 
     public required IReadOnlyList<ContentFile> Bundles { get; init; }
 
+    /// <summary>The bundles that ship with the client as well, as the shipped version list names them.</summary>
+    public required IReadOnlyList<ContentFile> ShippedBundles { get; init; }
+
     public required string CatalogHash { get; init; }
 
     /// <summary>The public key the gameplay asset's signature checks against; also written as "ProjectSet.pub" in the shipped folder.</summary>

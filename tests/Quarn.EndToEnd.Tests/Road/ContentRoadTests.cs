@@ -30,7 +30,7 @@ public sealed class ContentRoadTests : IDisposable
         using (var first = new HeadlessClient(_road.ClientArguments))
         {
             string output = first.WaitFor(GameplayStarted);
-            Assert.Contains("文件比较：Move=4 Download=1 Video=0", output);
+            Assert.Contains($"文件比较：Move={_road.Packed.ShippedBundles.Count} Download=1 Video=0", output);
             Poll.Until(() => ActionPoints.Length >= 7, "the seven action points");
         }
         // What telemetry the road sends, in order: four configuration fetches, the run's start and end, the hand-over.

@@ -14,12 +14,16 @@ namespace Quarn.Shell.Tests.Startup;
 public sealed class ContentUpdateRunTests : FrameworkTestBase
 {
     private const string Panels = "prefabs/panels.dat";
-    private static readonly string[] s_shipped = ["code.dat", "config.dat", "fonts.dat", "ui/common.dat"];
     private BootRun? _run;
 
     protected override void Cleanup() => _run?.Dispose();
 
     private BootRun Run => _run!;
+
+    // What ships with the client, which a fresh data folder copies: the content's own choice, so read from the pack.
+    private string[] Shipped => Run.Packed.ShippedBundles.Select(bundle => bundle.Name).ToArray();
+
+    private string ShippedCopied => $"Move={Shipped.Length}";
 
     private static AddressableHotUpdate Updater => AddressableHotUpdate.Instance!;
 
@@ -71,10 +75,10 @@ public sealed class ContentUpdateRunTests : FrameworkTestBase
 
         StepUntilGameplay();
 
-        Assert.True(Run.Logged("文件比较：Move=4 Download=1 Video=0"));
+        Assert.True(Run.Logged($"文件比较：{ShippedCopied} Download=1 Video=0"));
         foreach (var bundle in Run.Packed.Bundles) Assert.Equal(bundle.Md5, Md5Of(InContent(bundle.Name)));
         Assert.Single(Run.RequestsOf(Panels));
-        Assert.All(s_shipped, name => Assert.Empty(Run.RequestsOf(name)));
+        Assert.All(Shipped, name => Assert.Empty(Run.RequestsOf(name)));
         Assert.True(Run.Logged("进入游戏"));
         Assert.False(Updater.Enabled);
         Assert.True(Updater.IsNeedUpdate("CommonAtlas"));
@@ -91,7 +95,7 @@ public sealed class ContentUpdateRunTests : FrameworkTestBase
     [Fact]
     public void With_everything_held_nothing_is_fetched_and_the_bar_fills_for_two_seconds_before_the_hand_over()
     {
-        Boot(prepare: run => Hold([.. s_shipped, Panels]));
+        Boot(prepare: run => Hold([.. Shipped, Panels]));
         Poll.StepUntil(Host, () => AddressableHotUpdate.Instance?.text_desc?.text == MyTool.GetLanguageByID(4), "the finished text");
         float finished = Time.UnscaledTime;
 
@@ -114,16 +118,16 @@ public sealed class ContentUpdateRunTests : FrameworkTestBase
 
         StepUntilGameplay();
 
-        Assert.True(Run.Logged("文件比较：Move=4 Download=0 Video=0"));
+        Assert.True(Run.Logged($"文件比较：{ShippedCopied} Download=0 Video=0"));
         Assert.True(Run.Logged("AB包复制结束 时间="));
         Assert.DoesNotContain(Run.Server.HttpRequests, request => request.Path.EndsWith(".dat", StringComparison.Ordinal));
-        foreach (string name in s_shipped) Assert.Equal(RemoteMd5(name), Md5Of(InContent(name)));
+        foreach (string name in Shipped) Assert.Equal(RemoteMd5(name), Md5Of(InContent(name)));
     }
 
     [Fact]
     public void With_the_shipped_files_held_the_other_is_only_downloaded_from_its_start()
     {
-        Boot(prepare: run => Hold(s_shipped));
+        Boot(prepare: run => Hold(Shipped));
 
         StepUntilGameplay();
 
@@ -141,7 +145,7 @@ public sealed class ContentUpdateRunTests : FrameworkTestBase
     {
         Boot(prepare: run =>
         {
-            Hold(s_shipped);
+            Hold(Shipped);
             // The record of the interrupted run is there: a new one would drop the stored total.
             WriteRecord(run);
             Directory.CreateDirectory(InContent("prefabs"));
@@ -189,7 +193,7 @@ public sealed class ContentUpdateRunTests : FrameworkTestBase
 
         Assert.True(Updater.isCheck);
         Assert.False(sliderSeen);
-        Assert.True(Run.Logged("文件比较：Move=4 Download=1 Video=0"));
+        Assert.True(Run.Logged($"文件比较：{ShippedCopied} Download=1 Video=0"));
         Assert.Equal("", Updater.text_progress!.text);
     }
 
@@ -198,7 +202,7 @@ public sealed class ContentUpdateRunTests : FrameworkTestBase
     {
         byte[] video = new byte[5000];
         new System.Random(7).NextBytes(video);
-        Boot(prepare: run => Hold([.. s_shipped, Panels]), changeContent: copy => copy.Write("remote/Video/intro.mp4", video));
+        Boot(prepare: run => Hold([.. Shipped, Panels]), changeContent: copy => copy.Write("remote/Video/intro.mp4", video));
 
         StepUntilGameplay();
 
@@ -214,7 +218,7 @@ public sealed class ContentUpdateRunTests : FrameworkTestBase
     {
         Boot(prepare: run =>
         {
-            Hold(s_shipped);
+            Hold(Shipped);
             run.Server.ContentFaults.CorruptNext(run.ContentPath(Panels));
         });
 
@@ -235,7 +239,7 @@ public sealed class ContentUpdateRunTests : FrameworkTestBase
     {
         Boot(prepare: run =>
         {
-            Hold(s_shipped);
+            Hold(Shipped);
             run.Server.ContentFaults.CutNext(run.ContentPath(Panels), 100);
         });
 
@@ -253,7 +257,7 @@ public sealed class ContentUpdateRunTests : FrameworkTestBase
     {
         Boot(prepare: run =>
         {
-            Hold(s_shipped);
+            Hold(Shipped);
             Directory.CreateDirectory(InContent("prefabs"));
             File.CreateSymbolicLink(InContent("prefabs/panels.temp"), "/dev/full");
         });
@@ -280,7 +284,7 @@ public sealed class ContentUpdateRunTests : FrameworkTestBase
         StepUntilGameplay();
 
         Assert.True(Run.Logged("复制失败=ui/common.dat=" + why + "; it is downloaded instead"));
-        Assert.True(Run.Logged("文件比较：Move=4 Download=1 Video=0"));
+        Assert.True(Run.Logged($"文件比较：{ShippedCopied} Download=1 Video=0"));
         Assert.Single(Run.RequestsOf("ui/common.dat"));
         Assert.Equal(RemoteMd5("ui/common.dat"), Md5Of(InContent("ui/common.dat")));
     }
@@ -309,7 +313,7 @@ public sealed class ContentUpdateRunTests : FrameworkTestBase
     {
         Boot(prepare: run =>
         {
-            Hold([.. s_shipped, Panels]);
+            Hold([.. Shipped, Panels]);
             WriteRecord(run);
             string hash = Path.Combine(run.Packed.RemoteContentFolder, "catalog.hash");
             if (catalog == "check fails") run.Server.ContentFaults.FailNext(run.ContentPath("catalog.hash"), 1, 500);
