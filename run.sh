@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Builds the client (Release) and runs the whole road: boot configuration, logo, version check, content update and
+# Publishes the client (Release) and runs the whole road: boot configuration, logo, version check, content update and
 # the hand-over to the sample gameplay, whose screen shows its title and the content version. Without a display it
 # runs under a virtual one and leaves a screenshot of the gameplay's screen in build/screenshot.png instead.
 #
@@ -14,9 +14,10 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source scripts/debian-packages.sh
 ensure_debian_packages
 
-dotnet build src/Quarn.Client/Quarn.Client.csproj -c Release -v quiet -nologo
+# The client is published compiled ahead of time (see its project), which starts it faster than the plain build.
+dotnet publish src/Quarn.Client/Quarn.Client.csproj -c Release -o build/client -v quiet -nologo
 dotnet build samples/HotFix_Project/HotFix_Project.csproj -c Release -v quiet -nologo
-client=src/Quarn.Client/bin/Release/net10.0/Quarn.Client.dll
+client=build/client/Quarn.Client.dll
 mkdir -p build/remote
 
 # The dev server serves build/remote (filled by the packing below) and answers the version check, the telemetry and

@@ -7,16 +7,18 @@ using Quarn.DevServer;
 namespace Quarn.Bench;
 
 /// <summary>
-/// The boot's own work on the whole road, as ./run.sh runs it headless: the client program (Release, as built by the
-/// solution) in a process of its own against the dev server with the scripted native SDK, on its second start from
+/// The boot's own work on the whole road, as ./run.sh runs it headless: the client program, published as ./run.sh
+/// publishes it (compiled ahead of time), in a process of its own against the dev server with the scripted native SDK, on its second start from
 /// the same data folder (so nothing is copied or downloaded), timed from the process start to the sample gameplay's
 /// "MainGameStart" line. The baseline is a bare start of the same program that only opens the engine, runs one frame
-/// of an empty scene and quits. Both run from a copy of the client's folder that adds the empty scene.
+/// of an empty scene and quits. Both run from the published folder, which adds the empty scene.
 /// </summary>
 /// <remarks>
 /// The road waits where the boot and the update must: the logo video (its length, from ffprobe), the 2 s fill of an
-/// update with nothing to do, the 0.1 s after the gameplay assembly is loaded and the 0.2 s before its start. The cleanup of <see cref="SecondStart"/> prints
-/// the own work: its mean, less those waits, less the mean of bare starts made in the same process.
+/// update with nothing to do, the 0.1 s after the gameplay assembly is loaded, the 0.2 s before its registrations, the
+/// 0.2 s before its start, and the frames given back on purpose (one at the end of the update run, one after the
+/// registrations; at the boot's 60 frames a second). The cleanup of <see cref="SecondStart"/> prints the own work: its
+/// mean, less those waits, less the mean of bare starts made in the same process.
 /// </remarks>
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 8, invocationCount: 1)]
 public class BootBenchmark
@@ -24,7 +26,10 @@ public class BootBenchmark
     private const string StartLine = "HotFix_Project: MainGameStart";
     private const double FillSeconds = 2.0;
     private const double AssemblyLoadWaitSeconds = 0.1;
+    private const double RegistrationWaitSeconds = 0.2;
     private const double GameplayDelaySeconds = 0.2;
+    private const int MandatedFrames = 2;
+    private const double FrameSeconds = 1.0 / 60;
     private const int BareStartsForFigure = 5;
 
     private string _root = "";
@@ -40,12 +45,11 @@ public class BootBenchmark
     {
         string repository = RepositoryRoot();
         _root = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quarn-boot-bench-" + Environment.ProcessId)).FullName;
-        string clientFolder = Path.Combine(repository, "src", "Quarn.Client", "bin", "Release", "net10.0");
         string sample = Path.Combine(repository, "samples", "HotFix_Project", "bin", "Release", "net10.0", "HotFix_Project.dll");
-        if (!File.Exists(Path.Combine(clientFolder, "Quarn.Client.dll")) || !File.Exists(sample))
+        if (!File.Exists(sample))
             throw new InvalidOperationException("build the solution in Release first (dotnet build Quarn.sln -c Release)");
         string programFolder = Path.Combine(_root, "client");
-        CopyFolder(clientFolder, programFolder);
+        Publish(Path.Combine(repository, "src", "Quarn.Client", "Quarn.Client.csproj"), programFolder);
         File.WriteAllText(Path.Combine(programFolder, "builtin", "Scenes", "Bare.json"), """{"name": "Bare", "objects": []}""");
         _program = Path.Combine(programFolder, "Quarn.Client.dll");
 
@@ -72,12 +76,14 @@ public class BootBenchmark
         if (_roadSeconds.Count > 0)
         {
             var bare = Enumerable.Range(0, BareStartsForFigure).Select(_ => BareStartSeconds()).ToList();
-            double waits = _logoSeconds + FillSeconds + AssemblyLoadWaitSeconds + GameplayDelaySeconds;
+            double frames = MandatedFrames * FrameSeconds;
+            double waits = _logoSeconds + FillSeconds + AssemblyLoadWaitSeconds + RegistrationWaitSeconds + GameplayDelaySeconds + frames;
             double road = _roadSeconds.Average();
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "// {0}: second start {1:F0} ms (mean of {2}) - waits {3:F0} ms (logo {4:F0} + fill {5:F0} + assembly load {6:F0} + gameplay delay {7:F0}) - bare start {8:F0} ms (mean of {9}) = own work {10:F0} ms",
-                nameof(BootBenchmark), road * 1000, _roadSeconds.Count, waits * 1000, _logoSeconds * 1000, FillSeconds * 1000, AssemblyLoadWaitSeconds * 1000,
-                GameplayDelaySeconds * 1000, bare.Average() * 1000, bare.Count, (road - waits - bare.Average()) * 1000));
+                "// {0}: second start {1:F0} ms (mean of {2}, range {3:F0} to {4:F0}) - waits {5:F0} ms (logo {6:F0} + fill {7:F0} + assembly load {8:F0} + registration {9:F0} + gameplay delay {10:F0} + {11} frames {12:F0}) - bare start {13:F0} ms (mean of {14}) = own work {15:F0} ms",
+                nameof(BootBenchmark), road * 1000, _roadSeconds.Count, _roadSeconds.Min() * 1000, _roadSeconds.Max() * 1000, waits * 1000, _logoSeconds * 1000,
+                FillSeconds * 1000, AssemblyLoadWaitSeconds * 1000, RegistrationWaitSeconds * 1000, GameplayDelaySeconds * 1000, MandatedFrames, frames * 1000,
+                bare.Average() * 1000, bare.Count, (road - waits - bare.Average()) * 1000));
         }
         _server?.Dispose();
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
@@ -154,10 +160,15 @@ public class BootBenchmark
         throw new DirectoryNotFoundException("the benchmark does not run inside the repository");
     }
 
-    private static void CopyFolder(string from, string to)
+    // The same publish as ./run.sh's, into the benchmark's own folder.
+    private static void Publish(string project, string folder)
     {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
-        foreach (var folder in Directory.EnumerateDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string argument in new[] { "publish", project, "-c", "Release", "-o", folder, "-v", "quiet", "-nologo" }) start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"dotnet publish of the client failed ({process.ExitCode}): {output}{errors.Result}");
     }
 }
