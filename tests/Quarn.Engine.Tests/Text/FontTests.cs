@@ -29,6 +29,37 @@ public sealed class FontTests
     }
 
     [Fact]
+    public void A_face_read_again_from_an_unchanged_file_shares_its_copy_and_a_changed_file_is_read_anew()
+    {
+        var folder = System.IO.Directory.CreateTempSubdirectory("quarn-font-cache-");
+        try
+        {
+            string path = Path.Combine(folder.FullName, "face.ttf");
+            File.Copy(TestFonts.LatinPath, path);
+            var first = Font.FromFile(path);
+            var second = Font.FromFile(path);
+            Assert.True(Bytes(first) == Bytes(second), "an unchanged file is not copied out again");
+
+            // Another face in the same place, with the write time moved on so the change shows on any file system.
+            var collection = File.ReadAllBytes(TestFonts.CjkCollectionPath);
+            File.WriteAllBytes(path, TrueTypeCollection.ExtractFace(collection, 0));
+            File.SetLastWriteTimeUtc(path, File.GetLastWriteTimeUtc(path).AddMinutes(1));
+            var changed = Font.FromFile(path);
+
+            Assert.False(first.HasGlyph('你'));
+            Assert.True(changed.HasGlyph('你'), "the changed file was read again");
+            Assert.Equal(File.ReadAllBytes(path), changed.Data.ToArray());
+            foreach (var font in new[] { first, second, changed }) EngineObject.DestroyImmediate(font);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+
+        static byte[] Bytes(Font font) => System.Runtime.InteropServices.MemoryMarshal.TryGetArray(font.Data, out var segment) ? segment.Array! : [];
+    }
+
+    [Fact]
     public void Latin_font_gives_line_and_glyph_metrics_at_the_asked_size()
     {
         var font = Font.FromFile(TestFonts.LatinPath);

@@ -70,6 +70,29 @@ public sealed class TrueTypeCollectionTests
     public void ChecksumSumsBigEndianWordsPaddingTheLastWithZeros(byte[] data, uint expected) =>
         Assert.Equal(expected, TrueTypeCollection.Checksum(data));
 
+    // Long data is summed sixteen bytes at a time: every length around those blocks, and sums that wrap, must come out
+    // as word by word.
+    [Theory]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(35)]
+    [InlineData(64)]
+    [InlineData(100_003)]
+    public void ChecksumOfLongDataIsTheWordByWordSum(int length)
+    {
+        var data = new byte[length];
+        new System.Random(length).NextBytes(data);
+        uint expected = 0;
+        for (int i = 0; i < length; i += 4)
+        {
+            uint word = 0;
+            for (int b = 0; b < 4; b++) word = (word << 8) | (i + b < length ? data[i + b] : 0u);
+            expected = unchecked(expected + word);
+        }
+        Assert.Equal(expected, TrueTypeCollection.Checksum(data));
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]

@@ -33,25 +33,34 @@ public sealed unsafe class Font : EngineObject, IFontFace
 
     private stbtt_fontinfo Info => IsDestroyed ? throw new InvalidOperationException($"the font '{Name}' was destroyed") : _info;
 
-    /// <summary>Reads a font file; <paramref name="faceIndex"/> picks a face of a collection (.ttc).</summary>
+    /// <summary>
+    /// Reads a font file; <paramref name="faceIndex"/> picks a face of a collection (.ttc). A face already loaded from the
+    /// same unchanged file is not read and copied out again.
+    /// </summary>
     public static Font FromFile(string path, int faceIndex = 0)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return FromBytes(File.ReadAllBytes(path), faceIndex, "", path);
+        byte[] standalone = FontFileCache.Face(path, faceIndex, () => Standalone(FontFileCache.ReadFile(path), faceIndex, path));
+        return FromStandalone(standalone, "", path);
     }
 
     /// <summary>Reads a font from memory; <paramref name="name"/> empty takes the face's own full name.</summary>
-    public static Font FromBytes(byte[] data, int faceIndex = 0, string name = "") => FromBytes(data, faceIndex, name, "font data");
+    public static Font FromBytes(byte[] data, int faceIndex = 0, string name = "") =>
+        FromStandalone(Standalone(data, faceIndex, "font data"), name, "font data");
 
-    private static Font FromBytes(byte[] data, int faceIndex, string name, string origin)
+    private static byte[] Standalone(byte[] data, int faceIndex, string origin)
     {
         ArgumentNullException.ThrowIfNull(data);
         if (data.Length < 12) throw new InvalidDataException($"{origin} is not a font ({data.Length} bytes)");
-        byte[] standalone = TrueTypeCollection.IsCollection(data)
+        return TrueTypeCollection.IsCollection(data)
             ? TrueTypeCollection.ExtractFace(data, faceIndex)
             : faceIndex == 0
                 ? data
                 : throw new ArgumentOutOfRangeException(nameof(faceIndex), faceIndex, $"{origin} holds a single face");
+    }
+
+    private static Font FromStandalone(byte[] standalone, string name, string origin)
+    {
         try
         {
             TrueTypeCollection.CheckFace(standalone, 0);

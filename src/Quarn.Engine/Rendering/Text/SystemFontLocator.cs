@@ -236,8 +236,10 @@ public static class SystemFontLocator
     {
         try
         {
-            byte[] data = File.ReadAllBytes(path);
-            int offset = TrueTypeCollection.FaceOffset(data, face);
+            // A face loaded before is probed in its standalone copy; otherwise the file read is kept for the load.
+            byte[]? held = FontFileCache.HeldFace(path, face);
+            byte[] data = held ?? FontFileCache.ReadFile(path);
+            int offset = held is null ? TrueTypeCollection.FaceOffset(data, face) : 0;
             TrueTypeCollection.CheckFace(data, offset);
             using var info = CreateFont(data, offset);
             if (info is null) return FontProbe.Unreadable;

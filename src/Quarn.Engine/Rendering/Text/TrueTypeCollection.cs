@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.Intrinsics;
 
 namespace Quarn.Engine.Rendering;
 
@@ -153,11 +154,22 @@ public static class TrueTypeCollection
     {
         uint sum = 0;
         int whole = data.Length & ~3;
-        for (int i = 0; i < whole; i += 4) sum = unchecked(sum + BinaryPrimitives.ReadUInt32BigEndian(data[i..]));
+        int i = 0;
+        // A CJK face is tens of megabytes: sixteen bytes at a time, each word turned big-endian in place. The sum wraps
+        // the same way lane by lane as word by word.
+        if (Vector128.IsHardwareAccelerated && whole >= Vector128<byte>.Count)
+        {
+            var swap = Vector128.Create((byte)3, 2, 1, 0, 7, 6, 5, 4, 11, 10, 9, 8, 15, 14, 13, 12);
+            var lanes = Vector128<uint>.Zero;
+            for (; i <= whole - Vector128<byte>.Count; i += Vector128<byte>.Count)
+                lanes += Vector128.Shuffle(Vector128.Create(data.Slice(i, Vector128<byte>.Count)), swap).AsUInt32();
+            sum = unchecked(lanes.GetElement(0) + lanes.GetElement(1) + lanes.GetElement(2) + lanes.GetElement(3));
+        }
+        for (; i < whole; i += 4) sum = unchecked(sum + BinaryPrimitives.ReadUInt32BigEndian(data[i..]));
         if (whole < data.Length)
         {
             uint last = 0;
-            for (int i = whole; i < data.Length; i++) last |= (uint)data[i] << (24 - 8 * (i - whole));
+            for (int b = whole; b < data.Length; b++) last |= (uint)data[b] << (24 - 8 * (b - whole));
             sum = unchecked(sum + last);
         }
         return sum;
