@@ -23,13 +23,10 @@ internal static class ClientScreenshot
     /// <summary>As the overload without <paramref name="frames"/>, with the screenshot taken at frame <paramref name="frames"/>.</summary>
     public static RgbaImage Take(string fileName, IReadOnlyDictionary<string, string> environment, int frames, out string output, params string[] clientArguments)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
+        WindowShots.RequireDisplay();
 
-        string folder = Path.Combine(AppContext.BaseDirectory, "window-shots");
-        Directory.CreateDirectory(folder);
-        string path = Path.Combine(folder, fileName);
-        File.Delete(path);
+        string folder = WindowShots.Folder;
+        string path = WindowShots.FreshPath(fileName);
         string client = Path.Combine(AppContext.BaseDirectory, "Quarn.Client.dll");
         Assert.True(File.Exists(client), $"the client is not beside the tests at {client}");
         var start = new ProcessStartInfo("dotnet")

@@ -9,8 +9,7 @@ public sealed class ClipboardWindowTests
     [Fact]
     public void Text_copied_in_the_window_is_on_the_desktop_s_clipboard_and_reads_back()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
+        WindowShots.RequireDisplay();
         var host = new RaylibHost(new RaylibHostOptions { Title = "Quarn clipboard", Width = 320, Height = 200, Resizable = false });
         var driver = new SceneObject("Driver").AddComponent<ClipboardDriver>();
 

@@ -27,13 +27,9 @@ public sealed class ConsoleWindowTests
     [Fact]
     public void The_console_opens_from_its_button_beside_the_frame_rate_and_the_window_goes_frameless_in_the_middle_of_the_display()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
-        string folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
-        string closedPath = Path.Combine(folder, "console-closed.png");
-        string openPath = Path.Combine(folder, "console-open.png");
-        File.Delete(closedPath);
-        File.Delete(openPath);
+        WindowShots.RequireDisplay();
+        string closedPath = WindowShots.FreshPath("console-closed.png");
+        string openPath = WindowShots.FreshPath("console-open.png");
 
         var host = new RaylibHost(new RaylibHostOptions { Title = "Quarn console", Width = ScreenWidth, Height = ScreenHeight, Resizable = false });
         var driver = new SceneObject("Driver").AddComponent<ConsoleDriver>();
@@ -41,7 +37,7 @@ public sealed class ConsoleWindowTests
         host.Run();
 
         Assert.True(driver.Finished, $"the run stopped at stage {driver.Stage} after {host.FrameCount} frames");
-        var closed = LoadScreenshot(closedPath);
+        var closed = WindowShots.Load(closedPath, ScreenWidth, ScreenHeight);
         AssertNear(s_button, closed.At(s_openButton.X + 3, s_openButton.Y + 3), "open button, top-left");
         AssertNear(s_button, closed.At(s_openButton.XMax - 3, s_openButton.YMax - 3), "open button, bottom-right");
         Assert.True(CountBright(closed, s_openButton) > 30, "the open button shows no caption");
@@ -49,7 +45,7 @@ public sealed class ConsoleWindowTests
         Assert.Matches("^FPS:[1-9][0-9]*$", driver.FpsText);
         AssertNear(FrameRenderer.ClearColor, closed.At(640, 400), "where the console opens, before it opens");
 
-        var open = LoadScreenshot(openPath);
+        var open = WindowShots.Load(openPath, ScreenWidth, ScreenHeight);
         AssertNear(s_window, open.At(104, 615), "console window, bottom-left inside");
         AssertNear(s_window, open.At(1176, 104), "console window, top-right inside");
         AssertNear(s_button, open.At(s_openButton.X + 3, s_openButton.Y + 3), "open button over the open console");
@@ -75,23 +71,11 @@ public sealed class ConsoleWindowTests
         return count;
     }
 
-    private static RgbaImage LoadScreenshot(string path)
-    {
-        var image = RgbaImage.Load(path);
-        Assert.Equal((ScreenWidth, ScreenHeight), (image.Width, image.Height));
-        return image;
-    }
-
     /// <summary>Switches the diagnostics on, photographs, clicks the open button, photographs, and makes the window frameless.</summary>
-    private sealed class ConsoleDriver : Behaviour
+    private sealed class ConsoleDriver() : StagedDriver(FrameLimit)
     {
-        private readonly ScriptedInputSource _input = new();
         private RaylibHost _host = null!;
         private string _closedPath = "", _openPath = "";
-        private float _stageStart;
-        private int _frames;
-
-        public string Stage { get; private set; } = "not started";
 
         public bool Finished { get; private set; }
 
@@ -116,15 +100,12 @@ public sealed class ConsoleWindowTests
             _openPath = openPath;
         }
 
-        protected override void Update()
+        protected override void Step()
         {
-            if (++_frames > FrameLimit) Application.Quit();
             var window = WindowControl.Current;
             switch (Stage)
             {
                 case "not started":
-                    // The host installs its own input source when the window opens; the click is scripted.
-                    Input.Source = _input;
                     BootDiagnostics.AddTo(new SceneObject("Boot"), showFps: true, showBug: true);
                     Enter("collecting");
                     break;
@@ -137,25 +118,13 @@ public sealed class ConsoleWindowTests
                 case "measuring" when Elapsed >= 1.2f:
                     FpsText = Gui.Drawn.FirstOrDefault(e => e.Text.StartsWith("FPS:", StringComparison.Ordinal)).Text ?? "";
                     Enter("photographing the closed console");
-                    _host.RequestScreenshot(_closedPath, written => Enter(written ? "pointing" : "failed"));
-                    break;
-                case "pointing":
-                    _input.MoveMouse(new Vector2(s_openButton.Center.X, ScreenHeight - s_openButton.Center.Y));
-                    Enter("pressing");
-                    break;
-                case "pressing":
-                    _input.PressMouse(0);
-                    Enter("releasing");
-                    break;
-                case "releasing":
-                    _input.ReleaseMouse(0);
-                    Enter("opening");
+                    Photograph(_host, _closedPath, () => Click(new Vector2(s_openButton.Center.X, ScreenHeight - s_openButton.Center.Y), "opening"));
                     break;
                 case "opening" when Elapsed >= 0.3f && Gui.Drawn.Any(e => e.Kind == GuiElementKind.Window && e.Text == "Console"):
                     var first = Gui.Drawn.First(e => e.Kind == GuiElementKind.Label && e.WindowId == 0);
                     (FirstEntry, FirstEntryText) = (first.Visible, first.Text);
                     Enter("photographing the open console");
-                    _host.RequestScreenshot(_openPath, written => Enter(written ? "frameless" : "failed"));
+                    Photograph(_host, _openPath, () => Enter("frameless"));
                     break;
                 case "frameless":
                     Monitor = window.MonitorSize;
@@ -168,18 +137,9 @@ public sealed class ConsoleWindowTests
                     Application.Quit();
                     break;
                 case "opening" when Elapsed >= 5f:
-                case "failed":
                     Application.Quit();
                     break;
             }
-        }
-
-        private float Elapsed => Time.UnscaledTime - _stageStart;
-
-        private void Enter(string stage)
-        {
-            Stage = stage;
-            _stageStart = Time.UnscaledTime;
         }
     }
 }

@@ -45,8 +45,7 @@ public sealed class GpuCheckWindowTests
 
     private static string Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
+        WindowShots.RequireDisplay();
         string program = Path.Combine(AppContext.BaseDirectory, "Quarn.GpuCheck.dll");
         Assert.True(File.Exists(program), $"the GPU check program is not beside the tests at {program}");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };

@@ -35,13 +35,11 @@ public sealed class LogoVideoWindowTests : IDisposable
     [Fact]
     public void The_logo_plays_through_the_sound_root_into_the_raw_image_and_ends_once()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
+        WindowShots.RequireDisplay();
         // Where the content tool packs the shipped videos.
         Directory.CreateDirectory(Path.Combine(_shipped, "Video"));
         File.Copy(AuthoredLogo(), Path.Combine(_shipped, "Video", LogoFile));
-        string shotPath = Path.Combine(Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName, "logo-video.png");
-        File.Delete(shotPath);
+        string shotPath = WindowShots.FreshPath("logo-video.png");
 
         var host = new RaylibHost(new RaylibHostOptions { Title = "Quarn logo", Width = VideoWidth, Height = VideoHeight, Resizable = false });
         Application.SetShippedDataPath(_shipped);
@@ -56,9 +54,7 @@ public sealed class LogoVideoWindowTests : IDisposable
         Assert.True(watch.Ends == 1, $"the caller's action ran {watch.Ends} times");
         Assert.Equal(VideoFrames, watch.FrameCount);
         Assert.True(watch.LastFrame >= VideoFrames - 1, $"the video ended at frame {watch.LastFrame}");
-        Assert.True(File.Exists(shotPath), "the host wrote no screenshot");
-        var shot = RgbaImage.Load(shotPath);
-        Assert.Equal((VideoWidth, VideoHeight), (shot.Width, shot.Height));
+        var shot = WindowShots.Load(shotPath, VideoWidth, VideoHeight);
         var expected = DecodeFrame(AuthoredLogo(), watch.ShotFrame);
         int text = 0, background = 0, wrong = 0;
         string firstWrong = "";

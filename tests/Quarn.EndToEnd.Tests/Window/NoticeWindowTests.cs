@@ -34,13 +34,9 @@ public sealed class NoticeWindowTests
     [Fact]
     public void The_notice_shows_over_the_panel_and_its_button_closes_it()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
-        string folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
-        string shownPath = Path.Combine(folder, "notice-shown.png");
-        string closedPath = Path.Combine(folder, "notice-closed.png");
-        File.Delete(shownPath);
-        File.Delete(closedPath);
+        WindowShots.RequireDisplay();
+        string shownPath = WindowShots.FreshPath("notice-shown.png");
+        string closedPath = WindowShots.FreshPath("notice-closed.png");
 
         var host = new RaylibHost(new RaylibHostOptions { Title = "Quarn notice", Width = ScreenWidth, Height = ScreenHeight, Resizable = false });
         BuildUIRoot();
@@ -53,11 +49,11 @@ public sealed class NoticeWindowTests
 
         Assert.True(driver.Finished, $"the run stopped at stage {driver.Stage} after {host.FrameCount} frames");
         Assert.Equal(1, driver.Callbacks);
-        var shown = LoadScreenshot(shownPath);
+        var shown = WindowShots.Load(shownPath, ScreenWidth, ScreenHeight);
         AssertNear(s_dimmedPanel, shown.AtScreen(s_corner.X, s_corner.Y), "backdrop over the panel");
         AssertNear(s_box, shown.AtScreen(s_insideBox.X, s_insideBox.Y), "notice box");
         AssertNear(s_button, shown.AtScreen(s_onButton.X, s_onButton.Y), "notice button");
-        var closed = LoadScreenshot(closedPath);
+        var closed = WindowShots.Load(closedPath, ScreenWidth, ScreenHeight);
         AssertNear(s_panel, closed.AtScreen(s_corner.X, s_corner.Y), "panel after closing");
         AssertNear(s_panel, closed.AtScreen(s_insideBox.X, s_insideBox.Y), "where the box was");
         AssertNear(s_panel, closed.AtScreen(s_onButton.X, s_onButton.Y), "where the button was");
@@ -89,15 +85,10 @@ public sealed class NoticeWindowTests
     }
 
     /// <summary>Shows the notice, photographs it, clicks its button with scripted input and photographs the result.</summary>
-    private sealed class NoticeDriver : Behaviour
+    private sealed class NoticeDriver() : StagedDriver(FrameLimit)
     {
-        private readonly ScriptedInputSource _input = new();
         private RaylibHost _host = null!;
         private string _shownPath = "", _closedPath = "";
-        private float _stageStart;
-        private int _frames;
-
-        public string Stage { get; private set; } = "not started";
 
         public int Callbacks { get; private set; }
 
@@ -110,32 +101,17 @@ public sealed class NoticeWindowTests
             _closedPath = closedPath;
         }
 
-        protected override void Update()
+        protected override void Step()
         {
-            if (++_frames > FrameLimit) Application.Quit();
             switch (Stage)
             {
                 case "not started":
-                    // The host installs its own input source when the window opens; the click is scripted.
-                    Input.Source = _input;
                     UINotice.ShowNotice("The notice over the panel", () => Callbacks++);
                     Enter("opening");
                     break;
                 case "opening" when Elapsed >= 0.6f:
                     Enter("photographing the notice");
-                    _host.RequestScreenshot(_shownPath, written => Enter(written ? "pointing" : "failed"));
-                    break;
-                case "pointing":
-                    _input.MoveMouse(s_buttonCentre);
-                    Enter("pressing");
-                    break;
-                case "pressing":
-                    _input.PressMouse(0);
-                    Enter("releasing");
-                    break;
-                case "releasing":
-                    _input.ReleaseMouse(0);
-                    Enter("closing");
+                    Photograph(_host, _shownPath, () => Click(s_buttonCentre, "closing"));
                     break;
                 case "closing" when Callbacks > 0 && Elapsed >= 0.1f:
                     Enter("photographing the panel");
@@ -146,25 +122,9 @@ public sealed class NoticeWindowTests
                     });
                     break;
                 case "closing" when Elapsed >= 5f:
-                case "failed":
                     Application.Quit();
                     break;
             }
         }
-
-        private float Elapsed => Time.UnscaledTime - _stageStart;
-
-        private void Enter(string stage)
-        {
-            Stage = stage;
-            _stageStart = Time.UnscaledTime;
-        }
-    }
-
-    private static RgbaImage LoadScreenshot(string path)
-    {
-        var image = RgbaImage.Load(path);
-        Assert.Equal((ScreenWidth, ScreenHeight), (image.Width, image.Height));
-        return image;
     }
 }

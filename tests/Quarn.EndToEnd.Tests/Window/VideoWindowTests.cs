@@ -25,13 +25,10 @@ public sealed class VideoWindowTests
     [Fact]
     public void Logo_video_shows_its_frames_on_screen()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Fail("No display: DISPLAY and WAYLAND_DISPLAY are unset. Window tests need one; run them through test.sh (xvfb-run).");
+        WindowShots.RequireDisplay();
         string logo = AuthoredLogo();
         Assert.True(File.Exists(logo), $"the logo video is missing at {logo}; tools/make-logo-video.sh makes it");
-        string folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
-        string shotPath = Path.Combine(folder, "video.png");
-        File.Delete(shotPath);
+        string shotPath = WindowShots.FreshPath("video.png");
 
         var host = new RaylibHost(new RaylibHostOptions { Title = "Quarn video", Width = VideoWidth, Height = VideoHeight, Resizable = false });
         var screen = new SceneObject("Video").AddComponent<VideoScreen>();
@@ -40,9 +37,7 @@ public sealed class VideoWindowTests
 
         Assert.True(screen.Error is null, $"the video failed: {screen.Error}");
         Assert.True(screen.ShotFrame >= 0, $"frame {CheckedFrame} was not shown within {FrameLimit} window frames (last shown: {screen.LastFrame})");
-        Assert.True(File.Exists(shotPath), "the host wrote no screenshot");
-        var shot = RgbaImage.Load(shotPath);
-        Assert.Equal((VideoWidth, VideoHeight), (shot.Width, shot.Height));
+        var shot = WindowShots.Load(shotPath, VideoWidth, VideoHeight);
         var expected = DecodeFrame(logo, screen.ShotFrame);
 
         Assert.True(Near(s_logoBackground, shot.At(20, 20)), $"top-left corner: expected the logo background {s_logoBackground}, the screenshot has {shot.At(20, 20)}");
