@@ -11,19 +11,7 @@
 #pragma default _SrcBlend 1
 #pragma default _DstBlend 0
 
-uniform mat4 _MatrixMVP;
-
-#ifdef VERTEX
-in vec3 vertexPosition;
-in vec2 vertexTexCoord;
-out vec2 uv;
-
-void main()
-{
-    uv = vertexTexCoord;
-    gl_Position = _MatrixMVP * vec4(vertexPosition, 1.0);
-}
-#endif
+#include "UvVertex.glsl"
 
 #ifdef FRAGMENT
 uniform sampler2D _MainTex;

@@ -6,19 +6,7 @@
 #pragma cull off
 #pragma default _MainTex white
 
-uniform mat4 _MatrixMVP;
-
-#ifdef VERTEX
-in vec3 vertexPosition;
-in vec2 vertexTexCoord;
-out vec2 uv;
-
-void main()
-{
-    uv = vertexTexCoord;
-    gl_Position = _MatrixMVP * vec4(vertexPosition, 1.0);
-}
-#endif
+#include "UvVertex.glsl"
 
 #ifdef FRAGMENT
 uniform sampler2D _MainTex;

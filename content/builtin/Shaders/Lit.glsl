@@ -48,8 +48,7 @@ uniform vec4 _SunColor;
 uniform vec4 _AmbientSky;
 uniform vec4 _AmbientEquator;
 uniform vec4 _AmbientGround;
-uniform vec4 _FogColor;
-uniform vec4 _FogParams;
+#include "Fog.glsl"
 uniform sampler2D _Lightmap;
 uniform vec4 _LightmapST;
 uniform float _LightmapOn;
@@ -76,12 +75,7 @@ void main()
         light = ambient + _SunColor.rgb * max(0.0, dot(n, -_SunDirection.xyz)) * _SunDirection.w;
     }
     vec3 color = albedo.rgb * light;
-    float d = length(worldPosition - _WorldSpaceCameraPos.xyz);
-    float keep = 1.0;
-    if (_FogParams.x > 0.5 && _FogParams.x < 1.5) keep = (_FogParams.w - d) / (_FogParams.w - _FogParams.z);
-    else if (_FogParams.x > 1.5 && _FogParams.x < 2.5) keep = exp(-_FogParams.y * d);
-    else if (_FogParams.x > 2.5) keep = exp(-(_FogParams.y * d) * (_FogParams.y * d));
-    color = mix(_FogColor.rgb, color, clamp(keep, 0.0, 1.0));
+    color = applyFog(color, worldPosition);
 #ifdef _ALPHAPREMULTIPLY_ON
     color *= albedo.a;
 #endif

@@ -56,8 +56,7 @@ uniform float _WaveDepthThreahold;
 uniform vec4 _SunDirection;
 uniform vec4 _SunColor;
 uniform vec4 _AmbientSky;
-uniform vec4 _FogColor;
-uniform vec4 _FogParams;
+#include "Fog.glsl"
 in vec3 worldPosition;
 in vec2 simUv;
 out vec4 fragColor;
@@ -86,11 +85,6 @@ void main()
     vec3 color = water * (_AmbientSky.rgb + sun * wrapped) + _SpecColor.rgb * sun * highlight + _RimColor.rgb * rim * 0.5;
     float foam = clamp(texture(_White, simUv).r + shoreFoam, 0.0, 1.0);
     color = mix(color, vec3(0.95) * (_AmbientSky.rgb + sun * wrapped), foam);
-    float d = length(worldPosition - _WorldSpaceCameraPos.xyz);
-    float keep = 1.0;
-    if (_FogParams.x > 0.5 && _FogParams.x < 1.5) keep = (_FogParams.w - d) / (_FogParams.w - _FogParams.z);
-    else if (_FogParams.x > 1.5 && _FogParams.x < 2.5) keep = exp(-_FogParams.y * d);
-    else if (_FogParams.x > 2.5) keep = exp(-(_FogParams.y * d) * (_FogParams.y * d));
-    fragColor = vec4(mix(_FogColor.rgb, color, clamp(keep, 0.0, 1.0)), 1.0);
+    fragColor = vec4(applyFog(color, worldPosition), 1.0);
 }
 #endif

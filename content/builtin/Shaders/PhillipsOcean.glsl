@@ -33,8 +33,7 @@ uniform vec4 _SkyColor;
 uniform float _Shininess;
 uniform vec4 _SunDirection;
 uniform vec4 _SunColor;
-uniform vec4 _FogColor;
-uniform vec4 _FogParams;
+#include "Fog.glsl"
 in vec3 worldPosition;
 in vec3 worldNormal;
 out vec4 fragColor;
@@ -49,11 +48,6 @@ void main()
         vec3 toLight = -_SunDirection.xyz;
         color += _SunColor.rgb * pow(max(0.0, dot(n, normalize(toLight + toEye))), _Shininess);
     }
-    float d = length(worldPosition - _WorldSpaceCameraPos.xyz);
-    float keep = 1.0;
-    if (_FogParams.x > 0.5 && _FogParams.x < 1.5) keep = (_FogParams.w - d) / (_FogParams.w - _FogParams.z);
-    else if (_FogParams.x > 1.5 && _FogParams.x < 2.5) keep = exp(-_FogParams.y * d);
-    else if (_FogParams.x > 2.5) keep = exp(-(_FogParams.y * d) * (_FogParams.y * d));
-    fragColor = vec4(mix(_FogColor.rgb, color, clamp(keep, 0.0, 1.0)), 1.0);
+    fragColor = vec4(applyFog(color, worldPosition), 1.0);
 }
 #endif

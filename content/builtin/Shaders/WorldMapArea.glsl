@@ -8,19 +8,7 @@
 #pragma default _NormalEdgeColor 0 0 0 0
 #pragma default _EdgeWidth 0.05
 
-uniform mat4 _MatrixMVP;
-
-#ifdef VERTEX
-in vec3 vertexPosition;
-in vec2 vertexTexCoord;
-out vec2 uv;
-
-void main()
-{
-    uv = vertexTexCoord;
-    gl_Position = _MatrixMVP * vec4(vertexPosition, 1.0);
-}
-#endif
+#include "UvVertex.glsl"
 
 #ifdef FRAGMENT
 uniform vec4 _Color;
