@@ -3,8 +3,8 @@ namespace Quarn.Engine;
 /// <summary>Calls behaviours' lifecycle callbacks; an exception in one is logged and ends only that callback.</summary>
 internal static class BehaviourRunner
 {
-    private static readonly BehaviourList s_update = new(b => b.UpdateSlot, (b, s) => b.UpdateSlot = s);
-    private static readonly BehaviourList s_lateUpdate = new(b => b.LateUpdateSlot, (b, s) => b.LateUpdateSlot = s);
+    private static readonly BehaviourList s_update = new(b => b.UpdateSlot, (b, s) => b.UpdateSlot = s, b => b.Callbacks!.UpdateWalker);
+    private static readonly BehaviourList s_lateUpdate = new(b => b.LateUpdateSlot, (b, s) => b.LateUpdateSlot = s, b => b.Callbacks!.LateUpdateWalker);
     private static readonly BehaviourList s_gui = new(b => b.GuiSlot, (b, s) => b.GuiSlot = s);
     private static readonly BehaviourList s_application = new(b => b.AppSlot, (b, s) => b.AppSlot = s);
     private static List<Behaviour> s_startQueue = new();
@@ -65,8 +65,9 @@ internal static class BehaviourRunner
 
     private static void Register(Behaviour b)
     {
-        var overrides = CallbackOverridesOf.Get(b.GetType());
-        b.Overrides = overrides;
+        var callbacks = BehaviourCallbacks.Of(b.GetType());
+        b.Callbacks = callbacks;
+        var overrides = callbacks.Overrides;
         if ((overrides & CallbackOverrides.OnGui) != 0) s_gui.Add(b);
         if ((overrides & CallbackOverrides.Application) != 0) s_application.Add(b);
     }
@@ -78,8 +79,9 @@ internal static class BehaviourRunner
         b.Updating = updating;
         if (updating)
         {
-            if ((b.Overrides & CallbackOverrides.Update) != 0) s_update.Add(b);
-            if ((b.Overrides & CallbackOverrides.LateUpdate) != 0) s_lateUpdate.Add(b);
+            var overrides = b.Callbacks!.Overrides;
+            if ((overrides & CallbackOverrides.Update) != 0) s_update.Add(b);
+            if ((overrides & CallbackOverrides.LateUpdate) != 0) s_lateUpdate.Add(b);
         }
         else
         {
@@ -166,18 +168,20 @@ internal static class BehaviourRunner
         public void Call(Behaviour b) => b.InvokeLateUpdate();
     }
 
-    // The try block is entered once per walk, not once per behaviour, and the loop itself sits in a method
-    // without one, so the JIT keeps it tight: an exception is logged and the walk goes on after the thrower.
+    // The try block is entered once per walk, not once per behaviour, and the loops themselves sit in methods
+    // without one, so the JIT keeps them tight: an exception is logged and the walk goes on after the thrower.
+    // Behaviours that join during the walk (beyond `count`) wait for the next frame.
     private static void Walk<TCall>(BehaviourList list) where TCall : struct, ICallbackCall
     {
         var items = list.BeginWalk();
         int count = list.Count;
+        int run = 0;
         int next = 0;
         while (next < count)
         {
             try
             {
-                next = WalkFrom<TCall>(list, items, next, count);
+                next = WalkRuns<TCall>(list, items, ref run, next, count);
             }
             catch (Exception e)
             {
@@ -188,17 +192,31 @@ internal static class BehaviourRunner
         list.EndWalk();
     }
 
-    private static int WalkFrom<TCall>(BehaviourList list, Behaviour?[] items, int start, int count) where TCall : struct, ICallbackCall
+    // Walks the runs from `run` on, starting at slot `next` within it; `run` stays on the run being walked.
+    private static int WalkRuns<TCall>(BehaviourList list, Behaviour?[] items, ref int run, int next, int count) where TCall : struct, ICallbackCall
     {
-        int i = start;
-        for (; i < count; i++)
+        var runs = list.Runs;
+        for (; run < runs.Length; run++)
+        {
+            var stretch = runs[run];
+            if (stretch.Start >= count) break;
+            int start = Math.Max(stretch.Start, next), end = Math.Min(stretch.End, count);
+            if (start >= end) continue;
+            if (stretch.Walker is { } walker) walker(list, items, start, end);
+            else WalkVirtually<TCall>(list, items, start, end);
+        }
+        return count;
+    }
+
+    private static void WalkVirtually<TCall>(BehaviourList list, Behaviour?[] items, int start, int end) where TCall : struct, ICallbackCall
+    {
+        for (int i = start; i < end; i++)
         {
             var b = items[i];
             if (b is null) continue;
             list.Cursor = i;
             default(TCall).Call(b);
         }
-        return i;
     }
 
     public static void RunOnGui()

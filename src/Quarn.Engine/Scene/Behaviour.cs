@@ -22,7 +22,8 @@ public abstract class Behaviour : Component
     internal int LateUpdateSlot = -1;
     internal int GuiSlot = -1;
     internal int AppSlot = -1;
-    internal CallbackOverrides Overrides;
+    /// <summary>The type's callbacks as the frame loop calls them; set when the behaviour first wakes.</summary>
+    internal BehaviourCallbacks? Callbacks;
     /// <summary>Place in the order behaviours were made; updates run in this order.</summary>
     internal readonly long CreationOrder = Interlocked.Increment(ref s_creationCounter);
     private static long s_creationCounter;
