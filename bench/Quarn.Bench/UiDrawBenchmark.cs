@@ -9,20 +9,21 @@ namespace Quarn.Bench;
 // The asset catalog has a sprite of its own in Quarn.Engine for now; this means the UI's.
 
 /// <summary>
-/// One UI frame of 2,000 images and 500 texts on a 1280x720 screen, headless. The baseline writes the same quads
+/// One UI frame of 2,000 images and 500 texts on a 1280x720 screen (times <see cref="Scale"/>), headless. The baseline writes the same quads
 /// (positions, texture coordinates, colours and indices, taken from the engine's own frame) into plain arrays in
 /// one loop: the least work any renderer must do to hand these quads to a GPU. Raw raylib drawing would be the
 /// fairer baseline, but this project does not reference raylib and BenchmarkDotNet's child process has no window.
 /// "Steady" is a frame in which nothing changed (the canvas hands over what it kept); "Moved" moves one image, so
 /// the canvas places every vertex again; "Rebuilt" marks every mesh dirty, so all meshes and the canvas are built
-/// afresh. Each runs the whole engine frame. "DrawListCopy" is the canvas handing its kept batch to a draw list
-/// alone, which is nearly all of a steady frame.
+/// afresh. Each runs the whole engine frame. "CanvasIntoDrawList" is the canvas handing its kept batch to a draw list
+/// alone (by reference, so it costs its commands); "WholeFrameRead" adds reading that list as one mesh, which copies
+/// the batch in, as a recorder keeping frames does.
 /// </summary>
 [MemoryDiagnoser]
 public class UiDrawBenchmark
 {
-    private const int Images = 2000;
-    private const int Texts = 500;
+    private int Images => 2000 * Scale;
+    private int Texts => 500 * Scale;
 
     private readonly DrawList _scratch = new();
     private HeadlessHost _host = null!;
@@ -33,6 +34,10 @@ public class UiDrawBenchmark
     private DrawVertex[] _vertices = Array.Empty<DrawVertex>();
     private int[] _indices = Array.Empty<int>();
     private int _frame;
+
+    /// <summary>1: the goal's frame; 10: ten times the elements, to show the ratio holds as the UI grows.</summary>
+    [Params(1, 10)]
+    public int Scale { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -102,11 +107,19 @@ public class UiDrawBenchmark
     public void SteadyFrame() => _host.Step();
 
     [Benchmark]
-    public int DrawListCopy()
+    public int CanvasIntoDrawList()
     {
         _scratch.Reset(1280, 720);
         _canvas.Draw(_scratch);
         return _scratch.VertexCount;
+    }
+
+    [Benchmark]
+    public int WholeFrameRead()
+    {
+        _scratch.Reset(1280, 720);
+        _canvas.Draw(_scratch);
+        return _scratch.Vertices.Length;
     }
 
     [Benchmark]

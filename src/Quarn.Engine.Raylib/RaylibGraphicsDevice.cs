@@ -49,8 +49,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (_scene is not null) _scene.ScreenDrawn = false;
         if (!sceneOnScreen) RL.ClearBackground(ToRaylib(frame.ClearColor));
         int height = frame.ScreenHeight > 0 ? frame.ScreenHeight : RL.GetScreenHeight();
-        var vertices = frame.Vertices;
-        var indices = frame.Indices;
         // Engine triangles come in either winding; y flips at this boundary too.
         Rlgl.DisableBackfaceCulling();
         bool scissor = false, clippedAway = false;
@@ -83,10 +81,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             uint textureId = command.Texture is null ? 0 : Prepare(command.Texture);
             // Raylib keeps the previous texture for id 0, so plain colours name its white texture outright.
             if (textureId == 0) textureId = Rlgl.GetTextureIdDefault();
-            int end = command.IndexStart + command.IndexCount;
-            for (int chunk = command.IndexStart; chunk < end; chunk += ChunkTriangles * 3)
+            // Read where they lie: a canvas's kept batch is not copied into the frame.
+            var vertices = frame.VerticesOf(command);
+            var indices = frame.IndicesOf(command);
+            for (int chunk = 0; chunk < indices.Length; chunk += ChunkTriangles * 3)
             {
-                int chunkEnd = Math.Min(end, chunk + ChunkTriangles * 3);
+                int chunkEnd = Math.Min(indices.Length, chunk + ChunkTriangles * 3);
                 Rlgl.CheckRenderBatchLimit(chunkEnd - chunk);
                 // Begin resets the texture when it opens a draw of a new mode, and a texture change opens a draw
                 // whose mode is stale; setting the texture on both sides of Begin survives either.

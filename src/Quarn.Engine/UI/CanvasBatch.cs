@@ -5,7 +5,7 @@ namespace Quarn.Engine.UI;
 
 /// <summary>
 /// What one canvas draws, kept between frames: screen-space vertices and runs of triangles that share a texture and
-/// a clip rectangle. It is rebuilt only when the canvas's content changed and copied into every frame's draw list.
+/// a clip rectangle. It is rebuilt only when the canvas's content changed and lent to every frame's draw list.
 /// </summary>
 internal sealed class CanvasBatch
 {
@@ -93,18 +93,13 @@ internal sealed class CanvasBatch
         _runs.Add(new Run(texture, clip, _indexCount, _indexCount + 3));
     }
 
-    /// <summary>Appends the batch to the frame's draw list.</summary>
+    /// <summary>Adds the batch to the frame's draw list, by reference.</summary>
     public void CopyTo(DrawList list)
     {
         if (_indexCount == 0) return;
-        int first = list.VertexCount;
-        for (int i = 0; i < _vertexCount; i++) list.AddVertex(_vertices[i]);
-        foreach (var run in _runs)
-        {
-            list.SetState(run.Texture, run.Clip);
-            for (int i = run.Start; i < run.End; i += 3)
-                list.AddTriangle(first + _indices[i], first + _indices[i + 1], first + _indices[i + 2]);
-        }
+        // By reference: the batch changes only when it is rebuilt, before the next frame draws it.
+        int mesh = list.AddKeptMesh(_vertices, _vertexCount, _indices);
+        foreach (var run in _runs) list.AddKeptTriangles(mesh, run.Texture, run.Clip, run.Start, run.End - run.Start);
     }
 
     private static void Reserve<T>(ref T[] array, int needed)
