@@ -32,6 +32,15 @@ public static class TestClips
             "-c:v", "libx264", "-preset", "ultrafast", "-pix_fmt", "yuv420p", path);
     }
 
+    /// <summary>
+    /// Writes a clip of moving colour bars, gradients and sharp colour edges at the levels clip's size and rate,
+    /// encoded with <paramref name="encoding"/> (codec, pixel format, colour tags), for checks of colour conversion.
+    /// </summary>
+    public static void MakeColours(string path, params string[] encoding)
+    {
+        Ffmpeg(["-f", "lavfi", "-i", $"testsrc2=s={Width}x{Height}:r={FrameRate}:d=1", .. encoding, path]);
+    }
+
     /// <summary>Which frame of the levels clip a pixel (below the band) shows.</summary>
     public static int LevelOf(Color32 pixel) => (int)Math.Round(pixel.R / 23.28);
 

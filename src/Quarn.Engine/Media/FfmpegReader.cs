@@ -15,10 +15,10 @@ internal abstract class FfmpegReader : IDisposable
     private readonly int _spareLimit;
     private readonly CancellationTokenSource _cancel = new();
     private readonly object _processLock = new();
-    private FfmpegProcess? _current;
+    private readonly List<FfmpegProcess> _running = new();
     private volatile bool _looping;
     private bool _disposed;
-    private int _blockBytes;
+    private volatile int _blockBytes;
 
     protected FfmpegReader(string ffmpeg, int capacity, bool looping)
     {
@@ -38,9 +38,21 @@ internal abstract class FfmpegReader : IDisposable
 
     protected string Ffmpeg { get; }
 
-    /// <summary>Runs first on the worker (probing, choosing sizes) and gives the block size in bytes.</summary>
+    /// <summary>Runs first on the worker, before the first pass starts (probing).</summary>
     /// <exception cref="MediaException">The file cannot be played.</exception>
-    protected abstract int Prepare();
+    protected virtual void Prepare()
+    {
+    }
+
+    /// <summary>Runs once a pass's ffmpeg started, before its output is cut: reads what precedes the blocks and gives their size in bytes.</summary>
+    /// <exception cref="MediaException">The file cannot be played.</exception>
+    protected abstract int BeginPass(FfmpegProcess process, int pass);
+
+    /// <summary>Checks a full block before it is handed on.</summary>
+    /// <exception cref="MediaException">The output is not what was asked for.</exception>
+    protected virtual void CheckBlock(ReadOnlySpan<byte> block)
+    {
+    }
 
     /// <summary>The ffmpeg arguments of a pass; pass 0 may start part-way into the file.</summary>
     protected abstract IReadOnlyList<string> Arguments(int pass);
@@ -62,15 +74,15 @@ internal abstract class FfmpegReader : IDisposable
 
     public void Dispose()
     {
-        FfmpegProcess? running;
+        FfmpegProcess[] running;
         lock (_processLock)
         {
             if (_disposed) return;
             _disposed = true;
             _cancel.Cancel();
-            running = _current;
+            running = _running.ToArray();
         }
-        running?.Kill();
+        foreach (var process in running) process.Kill();
         MediaWorkers.Forget(this);
         GC.SuppressFinalize(this);
     }
@@ -82,15 +94,23 @@ internal abstract class FfmpegReader : IDisposable
         new Thread(Run) { IsBackground = true, Name = threadName }.Start();
     }
 
-    /// <summary>Starts a tool that <see cref="Dispose"/> kills; the caller disposes it when done.</summary>
+    /// <summary>Starts a tool that <see cref="Dispose"/> kills until it is handed to <see cref="EndProcess"/>.</summary>
     protected FfmpegProcess StartProcess(string tool, IReadOnlyList<string> arguments)
     {
         lock (_processLock)
         {
             _cancel.Token.ThrowIfCancellationRequested();
-            _current = FfmpegProcess.Start(tool, arguments);
-            return _current;
+            var process = FfmpegProcess.Start(tool, arguments);
+            _running.Add(process);
+            return process;
         }
+    }
+
+    /// <summary>Ends and disposes a tool started by <see cref="StartProcess"/>.</summary>
+    protected void EndProcess(FfmpegProcess process)
+    {
+        lock (_processLock) _running.Remove(process);
+        process.Dispose();
     }
 
     private void Run()
@@ -98,7 +118,7 @@ internal abstract class FfmpegReader : IDisposable
         var token = _cancel.Token;
         try
         {
-            _blockBytes = Prepare();
+            Prepare();
             for (int pass = 0; ; pass++)
             {
                 long first = FirstIndex(pass);
@@ -131,15 +151,17 @@ internal abstract class FfmpegReader : IDisposable
         var process = StartProcess(Ffmpeg, Arguments(pass));
         try
         {
+            _blockBytes = BeginPass(process, pass);
             while (true)
             {
-                var buffer = _spare.TryDequeue(out var reused) ? reused : new byte[_blockBytes];
+                var buffer = _spare.TryDequeue(out var reused) && reused.Length == _blockBytes ? reused : new byte[_blockBytes];
                 int read = process.Output.ReadAtLeast(buffer, _blockBytes, throwOnEndOfStream: false);
                 if (read == 0 || (read < _blockBytes && !KeepsShortLastBlock))
                 {
                     _spare.Enqueue(buffer);
                     break;
                 }
+                if (read == _blockBytes) CheckBlock(buffer.AsSpan(0, read));
                 _blocks.Add(MediaBlock.Decoded(pass, index++, buffer, read), token);
                 if (read < _blockBytes) break;
             }
@@ -149,8 +171,7 @@ internal abstract class FfmpegReader : IDisposable
         }
         finally
         {
-            lock (_processLock) _current = null;
-            process.Dispose();
+            EndProcess(process);
         }
     }
 }

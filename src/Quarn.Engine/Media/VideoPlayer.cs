@@ -5,7 +5,7 @@ namespace Quarn.Engine.Media;
 
 /// <summary>
 /// Plays a video file (MP4/H.264 and whatever else ffmpeg reads) into a texture. An ffmpeg child process decodes
-/// on a worker thread a few frames ahead; the main thread shows, each frame, the frame due at the playback time
+/// on a worker thread a few frames ahead, in yuv420p; the main thread shows (converting to RGBA in parallel), each frame, the frame due at the playback time
 /// (frame index = floor(time x frame rate)), dropping those it is late for. The clock runs on unscaled frame time
 /// from the frame that shows the first picture. The first sound track plays through <see cref="Audio.Output"/> by
 /// a second ffmpeg process; without a sound device it is not decoded at all.
@@ -436,15 +436,16 @@ public sealed class VideoPlayer : Behaviour
         }
         if (show is { } shown)
         {
-            CopyToTexture(shown, frames.FrameSize);
+            CopyToTexture(shown, frames);
             _shownFrame = shown.Index;
             frames.Recycle(shown);
         }
         return true;
     }
 
-    private void CopyToTexture(in MediaBlock frame, (int Width, int Height) size)
+    private void CopyToTexture(in MediaBlock frame, VideoFrameReader frames)
     {
+        var size = frames.FrameSize;
         var texture = _targetTexture;
         if (texture is null)
         {
@@ -454,12 +455,8 @@ public sealed class VideoPlayer : Behaviour
         }
         // A target resized behind the player's back gets frames again once decoding restarts at its size.
         if (texture.Width != size.Width || texture.Height != size.Height) return;
-        var pixels = MemoryMarshal.AsBytes(texture.Pixels.AsSpan());
-        var source = frame.Data.AsSpan(0, frame.Length);
-        int row = size.Width * 4;
-        // ffmpeg writes the top row first; textures keep the bottom row first.
-        for (int y = 0; y < size.Height; y++)
-            source.Slice(y * row, row).CopyTo(pixels.Slice((size.Height - 1 - y) * row, row));
+        // ffmpeg writes the top row first; the converter turns the rows over into the texture's order.
+        frames.Converter.Convert(frame.Data!, VideoFrameReader.PlanesOffset, size.Width, size.Height, texture.Pixels);
         texture.Apply();
     }
 

@@ -1,17 +1,48 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
 
 namespace Quarn.Engine.Media;
 
-/// <summary>Asks ffprobe about a file and reads its JSON answer into a <see cref="VideoInfo"/>.</summary>
+/// <summary>
+/// Asks ffprobe about a file and reads its JSON answer into a <see cref="VideoInfo"/>. Answers are kept per file
+/// (its full path, length and time of last change), so playing a file again, looping, seeking or restarting at
+/// another size need not ask again.
+/// </summary>
 internal static class VideoProbe
 {
+    private static readonly ConcurrentDictionary<(string Path, long Length, DateTime Written), VideoInfo> s_known = new();
+
     public static IReadOnlyList<string> Arguments(string input) =>
     [
         "-hide_banner", "-v", "error", "-protocol_whitelist", "file",
-        "-show_entries", "stream=codec_type,width,height,r_frame_rate,avg_frame_rate,nb_frames,duration:format=duration",
+        "-show_entries", "stream=codec_type,width,height,r_frame_rate,avg_frame_rate,nb_frames,duration,pix_fmt,color_space,color_range:format=duration",
         "-of", "json", input,
     ];
+
+    /// <summary>What was found about the file as it is now, if it was probed before.</summary>
+    public static VideoInfo? Known(string file) => Key(file) is { } key && s_known.TryGetValue(key, out var info) ? info : null;
+
+    public static void Remember(string file, VideoInfo info)
+    {
+        if (Key(file) is { } key) s_known[key] = info;
+    }
+
+    /// <summary>Forgets every answer, so the next play of any file probes again.</summary>
+    public static void ForgetAll() => s_known.Clear();
+
+    private static (string, long, DateTime)? Key(string file)
+    {
+        try
+        {
+            var found = new FileInfo(file);
+            return found.Exists ? (found.FullName, found.Length, found.LastWriteTimeUtc) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
 
     /// <exception cref="MediaException">The answer has no usable video stream.</exception>
     public static VideoInfo Parse(string json)
@@ -49,7 +80,10 @@ internal static class VideoProbe
             long frames = (long)Number(v, "nb_frames");
             if (frames <= 0 && duration > 0) frames = (long)Math.Round(duration * rate);
             if (duration <= 0 && frames > 0) duration = frames / rate;
-            return new VideoInfo(width, height, rate, rateText, frames, duration, hasSound);
+            // The player asks for yuv420p: a stream of another format comes converted to limited range, a yuv420p
+            // one as it is, in full range when the stream says so.
+            bool fullRange = Text(v, "color_range") == "pc" && Text(v, "pix_fmt") == "yuv420p";
+            return new VideoInfo(width, height, rate, rateText, frames, duration, hasSound, Text(v, "color_space") ?? "", fullRange);
         }
     }
 

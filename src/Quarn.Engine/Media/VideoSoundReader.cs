@@ -24,7 +24,7 @@ internal sealed class VideoSoundReader : FfmpegReader
 
     protected override bool KeepsShortLastBlock => true;
 
-    protected override int Prepare() => FramesPerBlock * Channels * sizeof(float);
+    protected override int BeginPass(FfmpegProcess process, int pass) => FramesPerBlock * Channels * sizeof(float);
 
     protected override IReadOnlyList<string> Arguments(int pass)
     {

@@ -40,6 +40,63 @@ public sealed class VideoProbeTests
         Assert.Equal(sound, VideoProbe.Parse(Answer("\"r_frame_rate\": \"25/1\"", sound: sound)).HasSound);
     }
 
+    // The player's frames are yuv420p: only a yuv420p stream keeps full-range levels on the way; others are converted.
+    [Theory]
+    [InlineData("yuv420p", "pc", "bt709", true)]
+    [InlineData("yuvj420p", "pc", "", false)]
+    [InlineData("yuv444p", "pc", "", false)]
+    [InlineData("yuv420p", "tv", "bt470bg", false)]
+    [InlineData(null, null, null, false)]
+    public void Colours_are_read_as_the_decoded_frames_carry_them(string? pixelFormat, string? range, string? space, bool fullRange)
+    {
+        string colours = string.Join("", new[] { ("pix_fmt", pixelFormat), ("color_range", range), ("color_space", space) }
+            .Where(entry => entry.Item2 is not null).Select(entry => $", \"{entry.Item1}\": \"{entry.Item2}\""));
+        var info = VideoProbe.Parse(Answer("\"r_frame_rate\": \"25/1\"" + colours));
+
+        Assert.Equal((space ?? "", fullRange), (info.ColorSpace, info.FullRange));
+    }
+
+    [Fact]
+    public void Answers_are_kept_per_file_until_it_changes()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            var info = VideoProbe.Parse(Answer("\"r_frame_rate\": \"25/1\""));
+            VideoProbe.Remember(file, info);
+            Assert.Same(info, VideoProbe.Known(file));
+            File.WriteAllBytes(file, [1, 2, 3]);
+            Assert.Null(VideoProbe.Known(file));
+            Assert.Null(VideoProbe.Known(file + ".missing"));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("YUV4MPEG2 W1732 H720 F25:1 Ip A1:1 C420mpeg2 XYSCSS=420MPEG2", 1732, 720, 25.0)]
+    [InlineData("YUV4MPEG2 W63 H47 F30000:1001", 63, 47, 30000 / 1001.0)]
+    public void The_decoders_header_gives_the_frames_size_and_rate(string line, int width, int height, double rate)
+    {
+        var header = Y4mHeader.Parse(line);
+
+        Assert.Equal((width, height), (header.Width, header.Height));
+        Assert.Equal(rate, header.FrameRate, 9);
+        Assert.Equal(6 + width * height + 2 * ((width + 1) / 2) * ((height + 1) / 2), header.FrameBytes);
+    }
+
+    [Theory]
+    [InlineData("MPEG W64 H48 F25:1", "yuv4mpeg header")]
+    [InlineData("YUV4MPEG2 W64 F25:1", "no usable size")]
+    [InlineData("YUV4MPEG2 W64 H48 F25:0", "no frame rate")]
+    [InlineData("YUV4MPEG2 W64 H48 F25:1 C444", "not 4:2:0")]
+    public void A_header_the_player_cannot_use_is_a_playback_failure(string line, string reason)
+    {
+        Assert.Contains(reason, Assert.Throws<MediaException>(() => Y4mHeader.Parse(line)).Message);
+    }
+
     [Theory]
     [InlineData("""{"streams": [{"codec_type": "audio"}], "format": {}}""", "no video stream")]
     [InlineData("""{"streams": [{"codec_type": "video", "width": 0, "height": 720, "r_frame_rate": "25/1"}]}""", "no usable size")]
