@@ -6,12 +6,15 @@ using BenchmarkDotNet.Attributes;
 namespace Quarn.Bench;
 
 /// <summary>
-/// The shell's frame cutter fed a stream of 64-byte frames in 64 KiB chunks, against a reference parser built on
-/// System.IO.Pipelines (a pipe and a SequenceReader) that delivers the same frames. Figures are per frame; both
-/// allocate one payload array per frame (56 bytes of payload, a 72-byte object), the rest is their own.
-/// With <see cref="Straddling"/> the stream starts with one short frame, so every chunk boundary cuts a frame.
+/// The shell's frame cutter fed a stream of 64-byte frames in 64 KiB chunks, against two parsers that deliver the
+/// same frames: a plain one reading each chunk where it lies with spans (the least work of cutting frames, and the
+/// baseline), and one built on System.IO.Pipelines (a pipe and a SequenceReader), which copies each chunk into its
+/// pipe first. Figures are per frame; all allocate one payload array per frame (56 bytes of payload, a 72-byte
+/// object), the rest is their own. With <see cref="Straddling"/> the stream starts with one short frame, so every
+/// chunk boundary cuts a frame.
 /// </summary>
 [MemoryDiagnoser]
+[RatioTo(nameof(PipelinesSequenceReader))]
 public class FrameCutterBenchmark
 {
     private const int FrameLength = 64;
@@ -23,6 +26,7 @@ public class FrameCutterBenchmark
     private byte[][] _chunks = null!;
     private FrameCutter _cutter = null!;
     private PipelinesFrameParser _reference = null!;
+    private SpanFrameParser _plain = null!;
     private long _frames;
     private long _payloadBytes;
 
@@ -44,9 +48,29 @@ public class FrameCutterBenchmark
         _chunks = Enumerable.Range(0, Chunks).Select(i => bytes.AsSpan(i * ChunkLength, ChunkLength).ToArray()).ToArray();
         _cutter = new FrameCutter(Deliver);
         _reference = new PipelinesFrameParser(Deliver);
+        _plain = new SpanFrameParser(Deliver);
+        // All three must deliver the same frames, or the comparison is of different work.
+        var delivered = new[] { Delivered(PlainSpanParser), Delivered(PipelinesSequenceReader), Delivered(ShellFrameCutter) };
+        if (delivered.Distinct().Count() != 1) throw new InvalidOperationException("the parsers deliver different frames: " + string.Join(", ", delivered));
+    }
+
+    // Frames and payload bytes of the second pass over the chunks (the first may begin with another's tail).
+    private (long Frames, long Bytes) Delivered(Func<long> run)
+    {
+        run();
+        (_frames, _payloadBytes) = (0, 0);
+        run();
+        return (_frames, _payloadBytes);
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = FramesPerRun)]
+    public long PlainSpanParser()
+    {
+        foreach (var chunk in _chunks) _plain.Receive(chunk);
+        return _frames;
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerRun)]
     public long PipelinesSequenceReader()
     {
         foreach (var chunk in _chunks) _reference.Receive(chunk);
@@ -72,6 +96,55 @@ public class FrameCutterBenchmark
         BinaryPrimitives.WriteInt32BigEndian(frame, length);
         BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(4), command);
         return frame;
+    }
+
+    /// <summary>
+    /// Frames cut where they lie in each chunk, with the same length check as the cutter; a frame cut by a chunk's end
+    /// is gathered in a buffer of its own.
+    /// </summary>
+    private sealed class SpanFrameParser(Action<int, byte[]> deliver)
+    {
+        private const int HeaderLength = 8;
+        private readonly byte[] _partial = new byte[64 * 1024];
+        private int _partialLength;
+
+        public void Receive(ReadOnlySpan<byte> chunk)
+        {
+            // First the header, then the rest of a frame begun in an earlier chunk.
+            while (_partialLength > 0 && chunk.Length > 0)
+            {
+                int wanted = _partialLength < HeaderLength ? HeaderLength : FrameLengthOf(_partial);
+                int take = Math.Min(wanted - _partialLength, chunk.Length);
+                chunk[..take].CopyTo(_partial.AsSpan(_partialLength));
+                _partialLength += take;
+                chunk = chunk[take..];
+                if (_partialLength >= HeaderLength && _partialLength == FrameLengthOf(_partial))
+                {
+                    Cut(_partial.AsSpan(0, _partialLength));
+                    _partialLength = 0;
+                }
+            }
+            if (_partialLength > 0) return;
+            while (chunk.Length >= HeaderLength)
+            {
+                int length = FrameLengthOf(chunk);
+                if (chunk.Length < length) break;
+                Cut(chunk[..length]);
+                chunk = chunk[length..];
+            }
+            chunk.CopyTo(_partial);
+            _partialLength = chunk.Length;
+        }
+
+        private void Cut(ReadOnlySpan<byte> frame) =>
+            deliver(BinaryPrimitives.ReadInt32BigEndian(frame[4..]), frame[HeaderLength..].ToArray());
+
+        private static int FrameLengthOf(ReadOnlySpan<byte> frame)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(frame);
+            if (length < HeaderLength || length > GameConfig.MaxFrameLength) throw new InvalidDataException($"bad frame length {length}");
+            return length;
+        }
     }
 
     /// <summary>The way a Pipelines user would cut frames: write each chunk into a pipe, read with a SequenceReader.</summary>

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 
 namespace QFW;
@@ -16,9 +15,9 @@ namespace QFW;
 /// </remarks>
 public class EventSystem
 {
-    private ConcurrentDictionary<int, Action[]> systemAction0;
-    private ConcurrentDictionary<int, Action<object>[]> systemAction1;
-    private ConcurrentDictionary<int, Action<object, object>[]> systemAction2;
+    private EventHandlerTable<Action> systemAction0;
+    private EventHandlerTable<Action<object>> systemAction1;
+    private EventHandlerTable<Action<object, object>> systemAction2;
 
 #pragma warning disable CS8981 // the gameplay side knows the type by this name
     public delegate void intint(int a, int b);
@@ -30,9 +29,9 @@ public class EventSystem
     [MemberNotNull(nameof(systemAction0), nameof(systemAction1), nameof(systemAction2))]
     public void Init()
     {
-        systemAction0 = new ConcurrentDictionary<int, Action[]>();
-        systemAction1 = new ConcurrentDictionary<int, Action<object>[]>();
-        systemAction2 = new ConcurrentDictionary<int, Action<object, object>[]>();
+        systemAction0 = new EventHandlerTable<Action>();
+        systemAction1 = new EventHandlerTable<Action<object>>();
+        systemAction2 = new EventHandlerTable<Action<object, object>>();
     }
 
     public void RegisterEvent(int eventID, Action handler) => Register(systemAction0, eventID, handler);
@@ -49,34 +48,34 @@ public class EventSystem
 
     public void Broadcast(int eventID)
     {
-        if (!systemAction0.TryGetValue(eventID, out var handlers)) return;
+        if (systemAction0.Get(eventID) is not { } handlers) return;
         for (int i = 0; i < handlers.Length; i++) handlers[i]();
     }
 
     public void Broadcast(int eventID, object obj)
     {
-        if (!systemAction1.TryGetValue(eventID, out var handlers)) return;
+        if (systemAction1.Get(eventID) is not { } handlers) return;
         for (int i = 0; i < handlers.Length; i++) handlers[i](obj);
     }
 
     public void Broadcast(int eventID, object obj, object obj2)
     {
-        if (!systemAction2.TryGetValue(eventID, out var handlers)) return;
+        if (systemAction2.Get(eventID) is not { } handlers) return;
         for (int i = 0; i < handlers.Length; i++) handlers[i](obj, obj2);
     }
 
-    private static void Register<T>(ConcurrentDictionary<int, T[]> map, int eventID, T handler) where T : Delegate
+    private static void Register<T>(EventHandlerTable<T> map, int eventID, T handler) where T : Delegate
     {
-        map[eventID] = map.TryGetValue(eventID, out var handlers) ? [.. handlers, handler] : [handler];
+        map.Set(eventID, map.Get(eventID) is { } handlers ? [.. handlers, handler] : [handler]);
     }
 
     // Delegates are equal when they call the same function on the same target, so a freshly made method group
     // removes the registration made with another one.
-    private static void Remove<T>(ConcurrentDictionary<int, T[]> map, int eventID, T handler) where T : Delegate
+    private static void Remove<T>(EventHandlerTable<T> map, int eventID, T handler) where T : Delegate
     {
-        if (!map.TryGetValue(eventID, out var handlers)) return;
+        if (map.Get(eventID) is not { } handlers) return;
         int index = Array.LastIndexOf(handlers, handler);
         if (index < 0) return;
-        map[eventID] = [.. handlers.AsSpan(0, index), .. handlers.AsSpan(index + 1)];
+        map.Set(eventID, [.. handlers.AsSpan(0, index), .. handlers.AsSpan(index + 1)]);
     }
 }

@@ -60,23 +60,23 @@ public sealed class FrameCutter
         saveLength = 0;
     }
 
-    // Cuts from position on; the tail is empty here.
+    // Cuts from position on; the tail is empty here. Whole frames are read where they lie; a piece of one at the end
+    // (its length checked there as soon as it is whole) is kept.
     private bool StickPackage(ReadOnlySpan<byte> data, int position)
     {
         int maxLength = GameConfig.MaxFrameLength;
-        while (true)
+        var rest = data[position..];
+        while (rest.Length >= HeaderLength)
         {
-            int left = data.Length - position;
-            if (left == 0) return true;
-            if (left < LengthFieldSize) return FillKeptFrame(data[position..]) >= 0;
-            int length = BinaryPrimitives.ReadInt32BigEndian(data.Slice(position, LengthFieldSize));
+            int length = BinaryPrimitives.ReadInt32BigEndian(rest);
             if (length < HeaderLength || length > maxLength) return ProtocolError(length);
-            if (left < length) return FillKeptFrame(data[position..]) >= 0;
-            int command = BinaryPrimitives.ReadInt32BigEndian(data.Slice(position + LengthFieldSize, LengthFieldSize));
-            byte[] payload = data.Slice(position + HeaderLength, length - HeaderLength).ToArray();
-            position += length;
+            if (rest.Length < length) break;
+            int command = BinaryPrimitives.ReadInt32BigEndian(rest[LengthFieldSize..]);
+            byte[] payload = rest.Slice(HeaderLength, length - HeaderLength).ToArray();
+            rest = rest[length..];
             deliver(command, payload);
         }
+        return rest.IsEmpty || FillKeptFrame(rest) >= 0;
     }
 
     // Adds the front of the chunk to the kept frame and delivers the frame once it is complete. Returns where the

@@ -171,6 +171,31 @@ public class EventSystemTests
         Assert.Equal(["a"], _calls);
     }
 
+    // Small ids are looked up directly, others through a table: both behave alike, and next to each other.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(255)]
+    [InlineData(256)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void Every_id_keeps_its_own_handlers(int id)
+    {
+        int neighbour = id ^ 1;
+        var a = NewListener("a");
+        _bus.RegisterEvent(id, a.OnOne);
+        _bus.RegisterEvent(neighbour, NewListener("b").OnOne);
+        _bus.Broadcast(id, 1);
+        _bus.Broadcast(neighbour, 2);
+        Assert.Equal(["a:1", "b:2"], _calls);
+
+        _calls.Clear();
+        _bus.UnRegisterEvent(id, a.OnOne);
+        _bus.Broadcast(id, 3);
+        _bus.Broadcast(neighbour, 4);
+        Assert.Equal(["b:4"], _calls);
+    }
+
     [Fact]
     public void Removing_what_was_never_registered_and_broadcasting_an_unknown_id_do_nothing()
     {
