@@ -19,7 +19,12 @@ using QFW;
 /// </remarks>
 public class TcpNetworkComponent : INetworkComponent
 {
+    // Reads stay below the large-object heap's threshold (85,000 bytes): the chunks they become die young, in the
+    // cheapest collections, instead of filling the heap that only full collections clear.
+    private const int LargestRead = 64 * 1024;
+
     private NetworkObject? current;
+    private readonly SendCopies copies = new();
 
     /// <summary>The host name or address given to the last <see cref="Connect"/>.</summary>
     internal string ipAddress = "";
@@ -39,7 +44,7 @@ public class TcpNetworkComponent : INetworkComponent
     public void SendBuffer(object buffer) => Send((byte[])buffer);
 
     public void Send(byte[] buffer) =>
-        GameMain.Instance!.GetQFWComponent<MainThreadComponent>()!.SendMsgQueue.Enqueue((byte[])buffer.Clone());
+        GameMain.Instance!.GetQFWComponent<MainThreadComponent>()!.SendMsgQueue.Enqueue(copies.CopyOf(buffer));
 
     public void Connect(string ip, int port)
     {
@@ -141,7 +146,7 @@ public class TcpNetworkComponent : INetworkComponent
         try
         {
             stream = client.GetStream();
-            connection.buffer = new byte[client.ReceiveBufferSize];
+            connection.buffer = NewReadBuffer(client);
             connection.stream = stream;
         }
         catch (Exception)
@@ -170,7 +175,18 @@ public class TcpNetworkComponent : INetworkComponent
                     EndWithClose(connection);
                     return;
                 }
-                byte[] chunk = buffer.AsSpan(0, read).ToArray();
+                // A full buffer is handed over as the chunk itself and the next read gets a new one: each byte is
+                // then copied once, into its frame's payload. A partial read is copied out and the buffer kept.
+                byte[] chunk;
+                if (read == buffer.Length)
+                {
+                    chunk = buffer;
+                    buffer = connection.buffer = GC.AllocateUninitializedArray<byte>(buffer.Length);
+                }
+                else
+                {
+                    chunk = buffer.AsSpan(0, read).ToArray();
+                }
                 Logger.Log("收到数据");
                 connection.window.Hand(chunk, received =>
                 {
@@ -188,14 +204,18 @@ public class TcpNetworkComponent : INetworkComponent
         }
     }
 
-    // Writes one after another in the order sent, each begun as soon as the one before it is done.
+    // Writes one after another in the order sent, each begun as soon as the one before it is done. A write is no
+    // longer unsent by the time its end is raised, so a send made on hearing of it finds the room.
     private async Task WriteAfter(Task previous, NetworkObject connection, NetworkStream stream, byte[] buffer)
     {
         await previous.ConfigureAwait(false);
+        bool counted = false;
         try
         {
             if (connection.IsEnded) return;
             await stream.WriteAsync(buffer).ConfigureAwait(false);
+            Interlocked.Add(ref connection.unsent, -buffer.Length);
+            counted = true;
             RaiseOnMainThread(connection, EventID.ON_Network_Request_Send_End);
         }
         catch (Exception e)
@@ -207,7 +227,8 @@ public class TcpNetworkComponent : INetworkComponent
         }
         finally
         {
-            Interlocked.Add(ref connection.unsent, -buffer.Length);
+            if (!counted) Interlocked.Add(ref connection.unsent, -buffer.Length);
+            copies.Written(buffer);
         }
     }
 
@@ -215,6 +236,8 @@ public class TcpNetworkComponent : INetworkComponent
     {
         if (connection.End()) RaiseOnMainThread(connection, EventID.ON_Network_Close);
     }
+
+    private static byte[] NewReadBuffer(TcpClient client) => new byte[Math.Clamp(client.ReceiveBufferSize, 1, LargestRead)];
 
     private bool IsCurrent(NetworkObject connection) => ReferenceEquals(Volatile.Read(ref current), connection);
 
@@ -234,7 +257,7 @@ public class TcpNetworkComponent : INetworkComponent
         else Logger.Log(LogColor.red, "exception:" + e);
     }
 
-    /// <summary>One connection: its client, its stream, the read buffer its loop reuses and what it holds in memory.</summary>
+    /// <summary>One connection: its client, its stream, the buffer its loop reads into next and what it holds in memory.</summary>
     private sealed class NetworkObject
     {
         public TcpClient? tcpClient;

@@ -203,6 +203,47 @@ public class TcpTransportTests : NetworkTestBase
         Assert.Equal(expected, HotSide.Skip(1));
     }
 
+    private static byte[] Pattern(int length, int seed) => Enumerable.Range(0, length).Select(i => (byte)((i * 31 + seed) % 251)).ToArray();
+
+    // Frames larger than a read, so reads fill whole buffers (handed over as they are) and leave parts (copied).
+    [Fact]
+    public void Frames_larger_than_a_read_arrive_whole_and_in_order()
+    {
+        int[] lengths = [70_000, 200_000, 64 * 1024 - 8, 5, 1 << 20];
+        var payloads = lengths.Select((length, i) => Pattern(length, i)).ToArray();
+        Server.OnConnected = async peer =>
+        {
+            for (int i = 0; i < payloads.Length; i++) await peer.SendFrameAsync(400 + i, payloads[i]);
+        };
+
+        Transport.Connect(GameServer.Host, Server.TcpPort);
+        StepUntil(() => HotSide.Count == payloads.Length + 1, "every large frame");
+
+        Assert.Equal(payloads.Select((payload, i) => Received(400 + i, payload)), HotSide.Skip(1));
+    }
+
+    [Fact]
+    public void Large_frames_reach_the_server_as_sent_though_the_sender_reuses_its_buffer_and_the_transport_its_copies()
+    {
+        Server.OnFrame = PeerScripts.Ignore;
+        ConnectAndWait();
+        var buffer = PacketFrame.Build(500, Pattern(300_000, 0));
+        var sent = new List<byte[]>();
+        for (int round = 0; round < 4; round++)
+        {
+            // The same length every time: from the second round on the transport writes from a copy it made before.
+            Pattern(300_000, round).CopyTo(buffer, 8);
+            sent.Add(buffer[8..]);
+            SendFromGameplay(buffer);
+            buffer.AsSpan(8).Fill(0xEE);
+            int ends = round + 1;
+            StepUntil(() => Events.Count(e => e.Id == SendEnd) == ends, $"write {ends} done");
+        }
+        WaitFor(() => Peer(0).Received.Count == 4, "four frames at the server");
+
+        Assert.Equal(sent, Peer(0).Received.Select(frame => frame.Payload));
+    }
+
     [Theory]
     [InlineData(4)]
     [InlineData(0)]
