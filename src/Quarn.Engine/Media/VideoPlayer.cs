@@ -18,8 +18,16 @@ public sealed class VideoPlayer : Behaviour
     // The first picture of a decoder, new or restarted, waits for ffprobe and ffmpeg to start; later ones are
     // normally decoded well ahead. A player that waited in vain waits no more until frames come again, so a stalled
     // decoder cannot freeze every frame.
-    private const int FirstFrameWaitMilliseconds = 3000;
-    private const int FrameWaitMilliseconds = 500;
+    internal const int DefaultFirstFrameWaitMilliseconds = 3000;
+    internal const int DefaultFrameWaitMilliseconds = 500;
+
+    /// <summary>
+    /// How long a frame waits for its picture. Tests that count the frame shown at each step widen both to a generous
+    /// deadline: on a loaded machine the ffmpeg of a new pass can take longer than half a second to start.
+    /// </summary>
+    internal static int FirstFrameWaitMilliseconds { get; set; } = DefaultFirstFrameWaitMilliseconds;
+
+    internal static int FrameWaitMilliseconds { get; set; } = DefaultFrameWaitMilliseconds;
     // Keeps floor(time x rate) on the intended frame when the frame times add up to a hair below a boundary.
     private const double FrameEpsilon = 1e-6;
 

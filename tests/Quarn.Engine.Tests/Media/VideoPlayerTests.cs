@@ -13,10 +13,17 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     private readonly HeadlessHost _host = new(0.1f);
     private readonly string? _ffmpegSetting = Environment.GetEnvironmentVariable("QUARN_FFMPEG");
 
-    public VideoPlayerTests(VideoClips clips) => _clips = clips;
+    public VideoPlayerTests(VideoClips clips)
+    {
+        _clips = clips;
+        // Each step must show the frame due, however long the machine takes to start an ffmpeg.
+        VideoPlayer.FirstFrameWaitMilliseconds = VideoPlayer.FrameWaitMilliseconds = (int)Poll.Deadline.TotalMilliseconds;
+    }
 
     public void Dispose()
     {
+        VideoPlayer.FirstFrameWaitMilliseconds = VideoPlayer.DefaultFirstFrameWaitMilliseconds;
+        VideoPlayer.FrameWaitMilliseconds = VideoPlayer.DefaultFrameWaitMilliseconds;
         Environment.SetEnvironmentVariable("QUARN_FFMPEG", _ffmpegSetting);
         new HeadlessHost(0.1f);
     }
