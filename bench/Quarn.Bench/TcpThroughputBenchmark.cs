@@ -13,9 +13,13 @@ namespace Quarn.Bench;
 /// invoker (no gameplay is loaded, so the invoker returns at once), from the dev server; sending goes event 8, send
 /// queue, the next frame's drain, the socket, to a peer that reads and throws the bytes away (the dev server's
 /// own reading, which gathers every frame, would be what is measured). The engine steps frames as fast as it can
-/// meanwhile. Figures are per MiB frame, so 1 / Mean is the throughput in MiB/s.
+/// meanwhile. Figures are per MiB frame; the GB/s column is the throughput, Alloc/byte the bytes allocated per byte
+/// moved. Received bytes are copied once into their frame's payload, and once more when their read came short of the
+/// array it read into (the chunk is then copied out of it): the receiving runs print that share as copies per byte.
+/// Sent bytes are copied once, into the transport's own copy of the caller's buffer.
 /// </summary>
 [MemoryDiagnoser]
+[Throughput(FrameLength)]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class TcpThroughputBenchmark
@@ -34,6 +38,9 @@ public class TcpThroughputBenchmark
     private byte[] _frame = null!;
     private readonly byte[] _readBuffer = new byte[256 * 1024];
     private long _chunkBytes;
+    // Over every receiving run: all chunk bytes, and the longest chunk.
+    private long _allChunkBytes;
+    private int _longestChunk;
     private int _writesEnded;
     private DiscardingPeer? _sink;
 
@@ -79,13 +86,28 @@ public class TcpThroughputBenchmark
 
         _root = new SceneObject("Boot").AddComponent<GameMain>();
         _root.InitGameMain(false);
-        _root.eventSystem.RegisterEvent((int)QFW.EventID.ON_Network_Response_Buffer, chunk => _chunkBytes += ((byte[])chunk).Length);
+        _root.eventSystem.RegisterEvent((int)QFW.EventID.ON_Network_Response_Buffer, chunk => CountChunk(((byte[])chunk).Length));
         _root.eventSystem.RegisterEvent((int)QFW.EventID.ON_Network_Request_Send_End, () => _writesEnded++);
+    }
+
+    private void CountChunk(int length)
+    {
+        _chunkBytes += length;
+        _allChunkBytes += length;
+        _longestChunk = Math.Max(_longestChunk, length);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (_allChunkBytes > 0)
+        {
+            long copiedOut = ((TcpNetworkComponent)_root.GetQFWComponent<INetworkComponent>()!).CopiedOutOfReads;
+            double copied = (double)copiedOut / _allChunkBytes;
+            Console.WriteLine($"// {nameof(TcpThroughputBenchmark)}: {_allChunkBytes / (double)FrameLength:F0} MiB received in chunks of up to " +
+                              $"{_longestChunk:N0} bytes, {copied:P2} of them copied out of reads that came short: " +
+                              $"{1 + copied:F4} copies per byte received");
+        }
         _raw.Dispose();
         _root.GetQFWComponent<INetworkComponent>()!.Close();
         _sink?.Dispose();

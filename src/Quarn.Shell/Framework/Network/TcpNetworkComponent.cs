@@ -25,6 +25,10 @@ public class TcpNetworkComponent : INetworkComponent
 
     private NetworkObject? current;
     private readonly SendCopies copies = new();
+    private long copiedOutOfReads;
+
+    /// <summary>Received bytes copied once more than into their payload: those of reads that came short of their array.</summary>
+    internal long CopiedOutOfReads => Interlocked.Read(ref copiedOutOfReads);
 
     /// <summary>The host name or address given to the last <see cref="Connect"/>.</summary>
     internal string ipAddress = "";
@@ -157,17 +161,29 @@ public class TcpNetworkComponent : INetworkComponent
             return;
         }
         RaiseOnMainThread(connection, EventID.ON_Network_Connected);
-        if (stream.CanRead) await ReadLoop(connection, stream, connection.buffer).ConfigureAwait(false);
+        if (stream.CanRead) await ReadLoop(connection, client.Client, stream, connection.buffer).ConfigureAwait(false);
     }
 
-    private async Task ReadLoop(NetworkObject connection, NetworkStream stream, byte[] buffer)
+    // Each read fills the array it reads into, which is then handed over as the chunk itself (the receivers of a
+    // chunk may keep it), so each byte is copied once, into its frame's payload. The reader waits for data with an
+    // empty read and then reads what has arrived into an array of that size, up to the buffer's; the buffer, once
+    // handed over, is replaced. Only a read that still comes short (the peer's end, or data racing the look) is
+    // copied out of its array.
+    private async Task ReadLoop(NetworkObject connection, Socket socket, NetworkStream stream, byte[] buffer)
     {
         try
         {
             while (IsCurrent(connection) && !connection.IsEnded)
             {
                 await connection.window.WaitForRoomAsync(connection.Ending).ConfigureAwait(false);
-                int read = await stream.ReadAsync(buffer).ConfigureAwait(false);
+                int arrived = socket.Available;
+                if (arrived == 0)
+                {
+                    await stream.ReadAsync(Memory<byte>.Empty).ConfigureAwait(false);
+                    arrived = socket.Available;
+                }
+                byte[] target = arrived == 0 || arrived >= buffer.Length ? buffer : GC.AllocateUninitializedArray<byte>(arrived);
+                int read = await stream.ReadAsync(target).ConfigureAwait(false);
                 if (read <= 0)
                 {
                     if (connection.IsEnded) return;
@@ -175,18 +191,8 @@ public class TcpNetworkComponent : INetworkComponent
                     EndWithClose(connection);
                     return;
                 }
-                // A full buffer is handed over as the chunk itself and the next read gets a new one: each byte is
-                // then copied once, into its frame's payload. A partial read is copied out and the buffer kept.
-                byte[] chunk;
-                if (read == buffer.Length)
-                {
-                    chunk = buffer;
-                    buffer = connection.buffer = GC.AllocateUninitializedArray<byte>(buffer.Length);
-                }
-                else
-                {
-                    chunk = buffer.AsSpan(0, read).ToArray();
-                }
+                byte[] chunk = read == target.Length ? target : CopyOutOfRead(target, read);
+                if (ReferenceEquals(chunk, buffer)) buffer = connection.buffer = GC.AllocateUninitializedArray<byte>(buffer.Length);
                 Logger.Log("收到数据");
                 connection.window.Hand(chunk, received =>
                 {
@@ -235,6 +241,12 @@ public class TcpNetworkComponent : INetworkComponent
     private void EndWithClose(NetworkObject connection)
     {
         if (connection.End()) RaiseOnMainThread(connection, EventID.ON_Network_Close);
+    }
+
+    private byte[] CopyOutOfRead(byte[] target, int read)
+    {
+        Interlocked.Add(ref copiedOutOfReads, read);
+        return target.AsSpan(0, read).ToArray();
     }
 
     private static byte[] NewReadBuffer(TcpClient client) => new byte[Math.Clamp(client.ReceiveBufferSize, 1, LargestRead)];

@@ -205,12 +205,16 @@ public class TcpTransportTests : NetworkTestBase
 
     private static byte[] Pattern(int length, int seed) => Enumerable.Range(0, length).Select(i => (byte)((i * 31 + seed) % 251)).ToArray();
 
-    // Frames larger than a read, so reads fill whole buffers (handed over as they are) and leave parts (copied).
+    // Frames larger than a read, so reads fill whole buffers and arrays sized to what arrived (both handed over as
+    // they are), and chunks cut frames anywhere. Every chunk a receiver keeps stays as it came: the transport reads
+    // into fresh arrays, never into one it handed over.
     [Fact]
-    public void Frames_larger_than_a_read_arrive_whole_and_in_order()
+    public void Frames_larger_than_a_read_arrive_whole_and_in_order_and_kept_chunks_stay_as_they_came()
     {
         int[] lengths = [70_000, 200_000, 64 * 1024 - 8, 5, 1 << 20];
         var payloads = lengths.Select((length, i) => Pattern(length, i)).ToArray();
+        var kept = new List<byte[]>();
+        Root.eventSystem.RegisterEvent(Chunk, chunk => kept.Add((byte[])chunk));
         Server.OnConnected = async peer =>
         {
             for (int i = 0; i < payloads.Length; i++) await peer.SendFrameAsync(400 + i, payloads[i]);
@@ -220,6 +224,9 @@ public class TcpTransportTests : NetworkTestBase
         StepUntil(() => HotSide.Count == payloads.Length + 1, "every large frame");
 
         Assert.Equal(payloads.Select((payload, i) => Received(400 + i, payload)), HotSide.Skip(1));
+        var stream = payloads.SelectMany((payload, i) => PacketFrame.Build(400 + i, payload)).ToArray();
+        Assert.True(kept.Count > 1, "the frames should have come in several chunks");
+        Assert.Equal(stream, kept.SelectMany(chunk => chunk).ToArray());
     }
 
     [Fact]
