@@ -339,7 +339,7 @@ public partial class ArmyUnit
     public void ShowDieFly(Vector3 dir)
     {
         float length = Quarn.Engine.Random.Range(3f, 5f);
-        Vector3 back = dir.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(dir);
+        Vector3 back = ProbeSteering.Direction(dir);
         moveSeq?.Kill();
         moveSeq = null;
         if (!HasModel)
