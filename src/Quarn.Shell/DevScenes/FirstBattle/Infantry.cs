@@ -7,6 +7,4 @@ public class Infantry : NavTargetSoldier
         speed = 3.5f;
         soldierType = SoldierType.Infantry;
     }
-
-    public override void ChangeAnimator(AnimType type) => base.ChangeAnimator(type);
 }

@@ -7,6 +7,4 @@ public class Sagittary : AttackAreaSoldier
         speed = 3f;
         soldierType = SoldierType.Sagittary;
     }
-
-    public override void ChangeAnimator(AnimType type) => base.ChangeAnimator(type);
 }

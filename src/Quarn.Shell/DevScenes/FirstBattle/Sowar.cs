@@ -7,6 +7,4 @@ public class Sowar : NavTargetSoldier
         speed = 3.5f;
         soldierType = SoldierType.Sowar;
     }
-
-    public override void ChangeAnimator(AnimType type) => base.ChangeAnimator(type);
 }
