@@ -45,8 +45,9 @@ public partial class BattleArmyManager1
             yield return CoroutineObject.WaitUntil(BothSidesMetTheirQuotas);
             if (aHeroDies || bHeroDies)
             {
-                // The hero's side waits for the other side's quota: only then is the form spent.
-                yield return CoroutineObject.WaitUntil(() => (!aHeroDies || roundBDieData.IsMet) && (!bHeroDies || roundADieData.IsMet));
+                // The hero's side waits for the other side's quota: only then is the form spent. The condition is a
+                // new closure each round, so a cached wait would only pile up one entry per hero death.
+                yield return new WaitUntil(() => (!aHeroDies || roundBDieData.IsMet) && (!bHeroDies || roundADieData.IsMet));
                 SetLiveDeadHero(aHeroDies, bHeroDies);
             }
             bool aWiped = roundADieData.curDieCount == Block;
