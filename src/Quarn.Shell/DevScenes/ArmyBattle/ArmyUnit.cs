@@ -14,7 +14,8 @@ namespace VX_TEST;
 /// </summary>
 public partial class ArmyUnit
 {
-    private const string ModelFolder = "A/Models/FightHero/";
+    /// <summary>Where the unit templates are; the battle checks its forms' templates there before it starts.</summary>
+    internal const string ModelFolder = "A/Models/FightHero/";
 
     public ArmyUnitLogicAI logicAI;
     /// <summary>The model's animator: bools "run" and "attack", triggers "die" and "jifei".</summary>

@@ -15,8 +15,6 @@ namespace VX_TEST;
 /// </summary>
 public partial class BattleArmyManager1
 {
-    private const string ModelFolder = "A/Models/FightHero/";
-
     public List<Round> roundList = new();
     public List<Form> formA = new();
     public List<Form> formB = new();
@@ -202,7 +200,7 @@ public partial class BattleArmyManager1
                 faults.Add($"form {i} of side {side} has the hero id {form.Id}, which names no army type");
                 continue;
             }
-            string path = ModelFolder + CoroutineObject.GetArmyAssetByArmyType(
+            string path = ArmyUnit.ModelFolder + CoroutineObject.GetArmyAssetByArmyType(
                 CoroutineObject.GetArmyTypeByHeroType(form.HeroType, form.Id), UnitLevel(form), isMy);
             if (!checkedTemplates.Add(path)) continue;
             string? fault = TemplateFault(path);
