@@ -159,7 +159,7 @@ public class BattleManager
     }
 
     // Groups 1, 2 and 3 of a side, those it has: a side whose army did not load has none.
-    private static IEnumerable<List<SceneObject>> Groups(Dictionary<int, List<SceneObject>> side)
+    internal static IEnumerable<List<SceneObject>> Groups(Dictionary<int, List<SceneObject>> side)
     {
         for (int key = 1; key <= 3; key++)
             if (side.TryGetValue(key, out var group)) yield return group;

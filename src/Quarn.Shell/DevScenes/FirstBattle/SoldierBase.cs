@@ -77,9 +77,8 @@ public class SoldierBase : Behaviour
     public void DestoryMySelf(SceneObject obj)
     {
         var manager = BattleManager.GetInstance;
-        foreach (var groups in new[] { manager.leftSoldierDic, manager.righttSoldierDic })
-            for (int key = 1; key <= 3; key++)
-                if (groups.TryGetValue(key, out var group)) group.Remove(obj);
+        foreach (var group in BattleManager.Groups(manager.leftSoldierDic)) group.Remove(obj);
+        foreach (var group in BattleManager.Groups(manager.righttSoldierDic)) group.Remove(obj);
     }
 
     /// <summary>The death sequence: a short random wait, attack, suffer, die.</summary>
