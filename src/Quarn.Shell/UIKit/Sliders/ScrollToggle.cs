@@ -24,7 +24,6 @@ public class ScrollToggle : Behaviour, IEndDragHandler
     /// <summary>A drag longer than a page divided by this turns the page.</summary>
     public int coefficient = 4;
 
-    private Vector2 sizeDelta;
     private float thirdX;
     private float oneX;
     private float curX;
@@ -56,7 +55,7 @@ public class ScrollToggle : Behaviour, IEndDragHandler
             EngineLog.Warning($"ScrollToggle on '{SceneObject.Name}' has no {(content_RTF is null ? "content" : "scroll view")}; it does not page");
             return;
         }
-        sizeDelta = content_RTF.Rect.Size;
+        var sizeDelta = content_RTF.Rect.Size;
         _pages = content_RTF.ChildCount;
         if (_pages == 0 || coefficient <= 0)
         {
@@ -64,7 +63,7 @@ public class ScrollToggle : Behaviour, IEndDragHandler
             return;
         }
         oneX = sizeDelta.X / _pages;
-        thirdX = sizeDelta.X / _pages / coefficient;
+        thirdX = oneX / coefficient;
         curX = content_RTF.LocalPosition.X;
         scrollRect.onValueChanged.AddListener(OnValueChanged);
         _paging = true;
