@@ -11,8 +11,6 @@ namespace ReuseContent;
 public abstract class RecyclingRowGrid : RecyclingList
 {
     private int rowMaxCount;
-    private int lineMaxCount;
-    private int instanceCount;
 
     private protected override int RowLength => rowMaxCount;
 
@@ -106,7 +104,6 @@ public abstract class RecyclingRowGrid : RecyclingList
         if (fault is null)
         {
             rowMaxCount = ItemViews.Truncate(view.X) / stepX;
-            lineMaxCount = ItemViews.CeilDivide(view.Y, stepY) + 1;
             if (rowMaxCount < 1)
                 fault = $"{GetType().Name} on \"{Name}\": cells {stepX} wide (cell size and spacing) do not fit across the {view.X} wide view; the list stays empty";
         }
@@ -119,7 +116,8 @@ public abstract class RecyclingRowGrid : RecyclingList
 
         int n = Count;
         LayoutFault = null;
-        itemRendererCount = (int)Math.Min((long)rowMaxCount * lineMaxCount, n);
+        int windowRows = ItemViews.CeilDivide(view.Y, stepY) + 1;
+        itemRendererCount = (int)Math.Min((long)rowMaxCount * windowRows, n);
         content.SizeDelta = new Vector2(0f, (float)ItemViews.CeilDivide(n, rowMaxCount) * stepY);
         if (n == 0)
         {
@@ -127,8 +125,7 @@ public abstract class RecyclingRowGrid : RecyclingList
             return false;
         }
         // The views made before count, so a second start makes only those still missing.
-        instanceCount = itmes.Count;
-        for (; instanceCount < itemRendererCount; instanceCount++) CreateView(new Vector3(-stepX, -stepY, 0f));
+        while (itmes.Count < itemRendererCount) CreateView(new Vector3(-stepX, -stepY, 0f));
         Showing = true;
         return true;
     }
