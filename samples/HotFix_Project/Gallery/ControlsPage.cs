@@ -28,7 +28,6 @@ public sealed class ControlsPage : GalleryPage
     public static readonly Color Fill = GalleryUi.Hex("#F0C030");
     public static readonly Color[] PageColors = { GalleryUi.Hex("#E04040"), GalleryUi.Hex("#30B080"), GalleryUi.Hex("#4060E0"), GalleryUi.Hex("#9050D0") };
 
-
     public override string Name => "Controls";
 
     public override void Build(RectTransform page)

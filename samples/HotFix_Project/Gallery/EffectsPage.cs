@@ -32,7 +32,7 @@ public sealed class EffectsPage : GalleryPage
     /// <summary>The height of the bar kept clear of the notch, along the page's bottom edge.</summary>
     public const float NotchBarHeight = 28f;
 
-        public static readonly Color MarkerColor = GalleryUi.Hex("#F0C030");
+    public static readonly Color MarkerColor = GalleryUi.Hex("#F0C030");
     public static readonly Color NotchBarColor = GalleryUi.Chosen;
     private static readonly Color s_dark = GalleryUi.Hex("#1C2029");
     private static readonly Color s_lamp = GalleryUi.Hex("#F0C030");
