@@ -160,12 +160,12 @@ public partial class AddressableHotUpdate
         {
             return e.Message;
         }
-        var local = new Dictionary<string, AssetInfo>(StringComparer.Ordinal);
+        // Videos are large: a held one is digested only when the shipped copy is not current.
+        var local = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (_, path, _) in FilesBelow(Dir_video))
         {
             if (!path.EndsWith(".mp4", StringComparison.Ordinal)) continue;
-            string name = Path.GetFileName(path);
-            if (!local.ContainsKey(name)) local[name] = new AssetInfo(name, FileUtils.FileMD5(path), WXTool.WX_GetFileSize(path));
+            local.TryAdd(Path.GetFileName(path), path);
         }
         var shipped = new Dictionary<string, AssetInfo>(StringComparer.Ordinal);
         foreach (var video in GameRoot.Instance?.videoInfoList_streaming ?? [])
@@ -177,7 +177,7 @@ public partial class AddressableHotUpdate
             {
                 videoUrl.TryAdd(video.name, true);
             }
-            else if (local.TryGetValue(video.name, out var held) && held.md5 == video.md5)
+            else if (local.TryGetValue(video.name, out var held) && FileUtils.FileMD5(held) == video.md5)
             {
                 videoUrl.TryAdd(video.name, false);
             }
