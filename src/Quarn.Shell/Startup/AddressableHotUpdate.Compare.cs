@@ -66,7 +66,7 @@ public partial class AddressableHotUpdate
             }
             else
             {
-                resDic_persistent[name].size = 0;
+                record.size = 0;
                 downloadList.Add(remote);
             }
         }
