@@ -25,6 +25,9 @@ public partial class GameRoot
     {
         map = new Dictionary<string, GO_TF>(MapEntries.Length);
         foreach (var (path, key) in MapEntries)
+        {
             if (Transform.Find(path) is { } found) map[key] = new GO_TF(found.SceneObject);
+            else _missingParts.Add(path);
+        }
     }
 }

@@ -53,10 +53,8 @@ public partial class GameRoot : Behaviour
         SceneManager.KeepAcrossLoads(SceneObject);
         mGO = SceneObject;
         mTF = Transform;
-        BuildMap();
         // What is missing is only noted here; the boot component refuses to start without it and says which.
-        foreach (var (path, key) in MapEntries)
-            if (!map.ContainsKey(key)) _missingParts.Add(path);
+        BuildMap();
         _downLoadComponent = Transform.Find(DownloadChild)?.GetComponent<DownLoad.DownLoadComponent>();
         if (_downLoadComponent is null) _missingParts.Add(DownloadChild);
     }
