@@ -10,16 +10,14 @@ uniform float _Length;
 uniform float _Resolution;
 out vec4 fragColor;
 
-vec3 displacement(ivec2 texel, int n) { return texelFetch(_DisplacementMap, ivec2((texel.x + n) % n, (texel.y + n) % n), 0).xyz; }
-
 void main()
 {
     int n = int(_Resolution + 0.5);
     ivec2 texel = ivec2(gl_FragCoord.xy);
     float spacing = _Length / _Resolution;
     vec4 height = texelFetch(_HeightMap, texel, 0);
-    float stretchX = 1.0 + (displacement(texel + ivec2(1, 0), n).x - displacement(texel - ivec2(1, 0), n).x) / (2.0 * spacing);
-    float stretchZ = 1.0 + (displacement(texel + ivec2(0, 1), n).z - displacement(texel - ivec2(0, 1), n).z) / (2.0 * spacing);
+    float stretchX = 1.0 + slopeAlong(_DisplacementMap, texel, ivec2(1, 0), n, spacing).x;
+    float stretchZ = 1.0 + slopeAlong(_DisplacementMap, texel, ivec2(0, 1), n, spacing).z;
     vec3 normal = normalize(vec3(-height.y / max(stretchX, 0.2), 1.0, -height.z / max(stretchZ, 0.2)));
     fragColor = vec4(normal, 1.0);
 }

@@ -11,15 +11,13 @@ uniform float _Resolution;
 uniform float _Length;
 out vec4 fragColor;
 
-vec3 displacement(ivec2 texel, int n) { return texelFetch(_Displacement, ivec2((texel.x + n) % n, (texel.y + n) % n), 0).xyz; }
-
 void main()
 {
     int n = int(_Resolution + 0.5);
     ivec2 texel = ivec2(gl_FragCoord.xy);
-    float twice = 2.0 * _Length / _Resolution;
-    vec3 alongX = (displacement(texel + ivec2(1, 0), n) - displacement(texel - ivec2(1, 0), n)) / twice;
-    vec3 alongZ = (displacement(texel + ivec2(0, 1), n) - displacement(texel - ivec2(0, 1), n)) / twice;
+    float spacing = _Length / _Resolution;
+    vec3 alongX = slopeAlong(_Displacement, texel, ivec2(1, 0), n, spacing);
+    vec3 alongZ = slopeAlong(_Displacement, texel, ivec2(0, 1), n, spacing);
     float jacobian = (1.0 + alongX.x) * (1.0 + alongZ.z) - alongZ.x * alongX.z;
     float steep = 1.0 - texelFetch(_Bump, texel, 0).y;
     float foam = clamp((0.8 - jacobian) * 1.5, 0.0, 1.0) + clamp((steep - 0.3) * 2.0, 0.0, 0.5);
