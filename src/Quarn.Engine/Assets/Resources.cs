@@ -124,7 +124,6 @@ public static class Resources
         }
     }
 
-    /// <summary>The full path without extension, or null (with a warning) when the path leaves the folder.</summary>
     /// <summary>The text of the file <paramref name="name"/> in <paramref name="file"/>'s folder, or null.</summary>
     private static string? ReadBeside(string file, string name)
     {
@@ -132,6 +131,7 @@ public static class Resources
         return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 
+    /// <summary>The full path without extension, or null (with a warning) when the path leaves the folder.</summary>
     private static string? ResolveInsideRoot(string path)
     {
         var root = Path.GetFullPath(s_rootPath);
