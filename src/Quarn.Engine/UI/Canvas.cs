@@ -111,7 +111,7 @@ public sealed class Canvas : UIBehaviour, IDrawSource
     void IDrawSource.Draw(DrawList list)
     {
         RebuildBatchIfDirty();
-        _batch.CopyTo(list);
+        _batch.LendTo(list);
     }
 
     protected override void OnEnable()

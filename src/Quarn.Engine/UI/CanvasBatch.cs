@@ -94,7 +94,7 @@ internal sealed class CanvasBatch
     }
 
     /// <summary>Adds the batch to the frame's draw list, by reference.</summary>
-    public void CopyTo(DrawList list)
+    public void LendTo(DrawList list)
     {
         if (_indexCount == 0) return;
         // By reference: the batch changes only when it is rebuilt, before the next frame draws it.
